@@ -1,0 +1,7 @@
+namespace Velmora.Engine;
+
+public interface IClock
+{
+    DateTimeOffset UtcNow { get; }
+    TimeZoneInfo LocalZone { get; }
+}

@@ -1,0 +1,6 @@
+using Velmora.Engine;
+using Velmora.Engine.Host;
+
+var scene = new Scene();
+new HeadlessHost(scene).Run(1);
+return 0;
