@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Velmora.Engine;
@@ -8,6 +9,8 @@ namespace Velmora.Engine;
 /// </summary>
 public sealed class Scene
 {
+    private static readonly ConcurrentDictionary<Type, bool> CreatedFirstByType = new();
+
     private readonly List<Node> _roots = [];
     private readonly List<Component> _updating = [];
     private readonly List<Component> _pendingStart = [];
@@ -198,5 +201,6 @@ public sealed class Scene
         catch (Exception e) { ErrorBoundary.Report(e, c, nameof(Component.OnDestroy)); }
     }
 
-    private static bool IsCreatedFirst(Component c) => c.GetType().GetCustomAttribute<CreatedFirstAttribute>() is not null;
+    private static bool IsCreatedFirst(Component c) =>
+        CreatedFirstByType.GetOrAdd(c.GetType(), static t => t.GetCustomAttribute<CreatedFirstAttribute>() is not null);
 }
