@@ -1,0 +1,39 @@
+using System.Numerics;
+using Velmora.Engine;
+
+namespace Velmora.Viewer;
+
+/// <summary>
+/// The group node of an exploded view: its direct children are parts that a tap pushes apart along
+/// a normal, the first child farthest, and that an exit puts back at their rest offsets.
+/// </summary>
+public sealed class ExplodableRoot : Component
+{
+    private readonly float _outModifier = 0.01f;
+
+    /// <summary>Initialises every part once, before the group's first frame.</summary>
+    protected override void OnStart()
+    {
+        var parts = Parts().ToArray();
+        for (var i = 0; i < parts.Length; i++)
+        {
+            var part = parts[i].Node.GetComponent<ExplodableComponent>()
+                ?? throw new InvalidOperationException(
+                    $"Part '{parts[i].Node.Name}' of the exploded-view group '{Node.Name}' has no ExplodableComponent.");
+            part.SetupExplodable(this, parts.Length - i, _outModifier);
+        }
+    }
+
+    /// <param name="normal">World-space push direction, unit length.</param>
+    public void EnterExplosionMode(Vector3 normal)
+    {
+        foreach (var part in Parts()) part.Node.GetComponent<ExplodableComponent>()?.SetExploded(true, normal);
+    }
+
+    public void ExitExplosionMode()
+    {
+        foreach (var part in Parts()) part.Node.GetComponent<ExplodableComponent>()?.SetExploded(false, Vector3.Zero);
+    }
+
+    private IEnumerable<Transform> Parts() => Transform.Children.ToArray();
+}

@@ -1,0 +1,36 @@
+using System.Numerics;
+using Velmora.Engine;
+using Velmora.Engine.Host;
+
+namespace Velmora.Viewer.Tests;
+
+/// <summary>A headless scene with the hub and a model under a placement anchor, as after start-up.</summary>
+internal sealed class HubScene
+{
+    public HubScene()
+    {
+        Scene = new Scene();
+        Host = new HeadlessHost(Scene, 1f / 30f);
+        Hub = Scene.Add(new Node("Hub")).AddComponent<GameManager>();
+        Anchor = Scene.Add(new Node("Anchor"));
+        Anchor.Transform.LocalPosition = new Vector3(1f, 0.5f, -2f);
+        Model = new Node("Model");
+        Model.Transform.SetParent(Anchor.Transform, keepWorld: false);
+    }
+
+    public Scene Scene { get; }
+    public HeadlessHost Host { get; }
+    public GameManager Hub { get; }
+    public Node Anchor { get; }
+    public Node Model { get; }
+
+    /// <summary>Registers the model with the given yaw and uniform scale, then loads and runs one frame.</summary>
+    public HubScene Start(float yaw = 0f, float scale = 1f, int frames = 1)
+    {
+        Model.Transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
+        Model.Transform.LocalScale = new Vector3(scale);
+        Host.Run(frames);
+        Hub.PlacedIFC = Model;
+        return this;
+    }
+}
