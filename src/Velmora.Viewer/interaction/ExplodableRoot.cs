@@ -11,17 +11,11 @@ public sealed class ExplodableRoot : Component
 {
     private readonly float _outModifier = 0.01f;
 
-    /// <summary>Initialises every part once, before the group's first frame.</summary>
+    /// <summary>Initialises every part once, before the group's first frame; a group with a bare child sets up none.</summary>
     protected override void OnStart()
     {
-        var parts = Parts().ToArray();
-        for (var i = 0; i < parts.Length; i++)
-        {
-            var part = parts[i].Node.GetComponent<ExplodableComponent>()
-                ?? throw new InvalidOperationException(
-                    $"Part '{parts[i].Node.Name}' of the exploded-view group '{Node.Name}' has no ExplodableComponent.");
-            part.SetupExplodable(this, parts.Length - i, _outModifier);
-        }
+        var parts = Parts().Select(PartOf).ToArray();
+        for (var i = 0; i < parts.Length; i++) parts[i].SetupExplodable(this, parts.Length - i, _outModifier);
     }
 
     /// <param name="normal">World-space push direction, unit length.</param>
@@ -34,6 +28,11 @@ public sealed class ExplodableRoot : Component
     {
         foreach (var part in Parts()) part.Node.GetComponent<ExplodableComponent>()?.SetExploded(false, Vector3.Zero);
     }
+
+    private ExplodableComponent PartOf(Transform child) =>
+        child.Node.GetComponent<ExplodableComponent>()
+        ?? throw new InvalidOperationException(
+            $"Part '{child.Node.Name}' of the exploded-view group '{Node.Name}' has no ExplodableComponent.");
 
     private IEnumerable<Transform> Parts() => Transform.Children.ToArray();
 }
