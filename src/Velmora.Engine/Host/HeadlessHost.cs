@@ -1,3 +1,5 @@
+using Velmora.Engine.Input;
+
 namespace Velmora.Engine.Host;
 
 /// <summary>Steps a scene with a fixed frame time and no GPU; scene tests and scripted runs use it.</summary>
@@ -6,10 +8,22 @@ public sealed class HeadlessHost(Scene scene, float frameTime = 1f / 60f)
     public Scene Scene { get; } = scene;
     public float FrameTime { get; } = frameTime;
 
+    /// <summary>Touches fed to the scene's <see cref="TouchScreen"/>; none by default.</summary>
+    public ITouchSource? TouchSource { get; init; }
+
+    public int ScreenWidth { get; init; } = Screen.DefaultWidth;
+    public int ScreenHeight { get; init; } = Screen.DefaultHeight;
+
     /// <summary>Loads the scene if needed and steps up to <paramref name="frames"/> frames, fewer if the program quits.</summary>
     public void Run(int frames)
     {
+        Screen.Set(ScreenWidth, ScreenHeight);
         Scene.Load();
-        for (var i = 0; i < frames && !Application.IsQuitRequested; i++) Scene.Tick(FrameTime);
+        var touch = TouchScreen.Of(Scene);
+        for (var i = 0; i < frames && !Application.IsQuitRequested; i++)
+        {
+            if (TouchSource is not null) touch.Apply(TouchSource.Poll(Time.FrameCount + 1));
+            Scene.Tick(FrameTime);
+        }
     }
 }

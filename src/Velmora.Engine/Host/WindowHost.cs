@@ -1,0 +1,102 @@
+using Raylib_cs;
+using Velmora.Engine.Input;
+
+namespace Velmora.Engine.Host;
+
+/// <summary>
+/// Shows a scene in a resizable window: each frame polls touch, ticks the scene with the frame's
+/// duration and draws it. Ends when the window is closed, the program quits or the frame limit is reached.
+/// </summary>
+public sealed class WindowHost(Scene scene, int width = Screen.DefaultWidth, int height = Screen.DefaultHeight)
+{
+    public const string Title = "Velmora";
+
+    /// <summary>The colour the window is cleared to before the frame renderer draws.</summary>
+    public static readonly Color Background = new(28, 31, 38, 255);
+
+    public Scene Scene { get; } = scene;
+
+    /// <summary>Makes the frame renderer once the GL context exists; without one the window shows the background.</summary>
+    public Func<IFrameRenderer>? CreateRenderer { get; init; }
+
+    /// <summary>Touches fed to the scene's <see cref="TouchScreen"/>; the mouse by default.</summary>
+    public ITouchSource TouchSource { get; init; } = new MouseTouchSource();
+
+    /// <summary>
+    /// Opens the window and runs the frame loop, for at most <paramref name="frames"/> frames when given.
+    /// With <paramref name="screenshotPath"/>, the scene as it stands after the last frame is written there as a PNG.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">No display, or the window could not be opened.</exception>
+    /// <exception cref="IOException">The screenshot could not be written.</exception>
+    public void Run(int? frames = null, string? screenshotPath = null)
+    {
+        if (!Display.IsAvailable()) throw new InvalidOperationException("No display found.");
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(width, height, Title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
+        IFrameRenderer? renderer = null;
+        try
+        {
+            // Without vsync (as under Xvfb) the loop would spin as fast as the CPU allows.
+            Raylib.SetTargetFPS(60);
+            UpdateScreenSize();
+            renderer = MakeRenderer();
+            Scene.Load();
+            Loop(renderer, frames);
+            // The window may have been closed already: draw the final state once more to capture it.
+            if (screenshotPath is not null) DrawFrame(renderer, screenshotPath);
+        }
+        finally
+        {
+            if (renderer is IDisposable disposable) ErrorBoundary.Run(disposable.Dispose, "disposing the frame renderer");
+            Raylib.CloseWindow();
+        }
+    }
+
+    private IFrameRenderer? MakeRenderer()
+    {
+        IFrameRenderer? renderer = null;
+        if (CreateRenderer is not null) ErrorBoundary.Run(() => renderer = CreateRenderer(), "creating the frame renderer");
+        return renderer;
+    }
+
+    private void Loop(IFrameRenderer? renderer, int? frames)
+    {
+        var touch = TouchScreen.Of(Scene);
+        for (var frame = 0; frame < (frames ?? int.MaxValue) && !Raylib.WindowShouldClose() && !Application.IsQuitRequested; frame++)
+        {
+            UpdateScreenSize();
+            touch.Apply(TouchSource.Poll(Time.FrameCount + 1));
+            Scene.Tick(Raylib.GetFrameTime());
+            DrawFrame(renderer, screenshotPath: null);
+        }
+    }
+
+    private void DrawFrame(IFrameRenderer? renderer, string? screenshotPath)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Background);
+        if (renderer is not null)
+            ErrorBoundary.Run(() => renderer.RenderFrame(Scene, Screen.Width, Screen.Height), "frame renderer");
+        if (screenshotPath is not null) WriteScreenshot(screenshotPath);
+        Raylib.EndDrawing();
+    }
+
+    // Read before the buffers swap: afterwards the back buffer's content is undefined.
+    private static void WriteScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (!Raylib.ExportImage(image, path)) throw new IOException($"Cannot write the screenshot '{path}'.");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private static void UpdateScreenSize() => Screen.Set(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+}

@@ -1,0 +1,51 @@
+using System.Runtime.CompilerServices;
+
+namespace Velmora.Engine.Input;
+
+/// <summary>
+/// Per-finger touch tracking of one scene. The host feeds it the touching fingers once per frame,
+/// before the scene's tick; it raises finger-up, then finger-down or finger-move for each change.
+/// Each scene has its own, so handlers left behind by an older scene never hear a newer one's fingers.
+/// </summary>
+public sealed class TouchScreen
+{
+    private static readonly ConditionalWeakTable<Scene, TouchScreen> ByScene = new();
+
+    private Finger[] _active = [];
+
+    /// <summary>The touch screen of <see cref="Scene.Active"/>.</summary>
+    public static TouchScreen Current =>
+        Of(Scene.Active ?? throw new InvalidOperationException("There is no scene yet, and touch input belongs to a scene."));
+
+    public static TouchScreen Of(Scene scene) => ByScene.GetValue(scene, _ => new TouchScreen());
+
+    /// <summary>Off until someone enables it; while off, fingers are neither tracked nor reported.</summary>
+    public bool IsFingerTrackingEnabled { get; private set; }
+
+    public EngineEvent<Finger> FingerDown { get; } = new("finger down");
+    public EngineEvent<Finger> FingerMove { get; } = new("finger move");
+    public EngineEvent<Finger> FingerUp { get; } = new("finger up");
+
+    /// <summary>The fingers on the screen, in index order; already updated when the events of a frame are raised.</summary>
+    public IReadOnlyList<Finger> ActiveFingers => _active;
+
+    public void EnableFingerTracking() => IsFingerTrackingEnabled = true;
+
+    internal void Apply(IReadOnlyList<Finger> touching)
+    {
+        if (!IsFingerTrackingEnabled || (touching.Count == 0 && _active.Length == 0)) return;
+        var previous = _active;
+        _active = [.. touching];
+        Array.Sort(_active, (a, b) => a.Index.CompareTo(b.Index));
+        foreach (var old in previous)
+            if (IndexOf(_active, old.Index) < 0) FingerUp.Raise(old);
+        foreach (var finger in _active)
+        {
+            var before = IndexOf(previous, finger.Index);
+            if (before < 0) FingerDown.Raise(finger);
+            else if (previous[before].ScreenPosition != finger.ScreenPosition) FingerMove.Raise(finger);
+        }
+    }
+
+    private static int IndexOf(Finger[] fingers, int index) => Array.FindIndex(fingers, f => f.Index == index);
+}

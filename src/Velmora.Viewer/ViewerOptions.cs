@@ -1,0 +1,59 @@
+using System.Globalization;
+using Velmora.Engine.Host;
+
+namespace Velmora.Viewer;
+
+/// <summary>The viewer's command line. To add an option: a property here and one row in <see cref="Table"/>.</summary>
+public sealed record ViewerOptions
+{
+    public int? Frames { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public bool Headless { get; init; }
+    public int Width { get; init; } = Screen.DefaultWidth;
+    public int Height { get; init; } = Screen.DefaultHeight;
+    public bool LogInput { get; init; }
+    public bool ShowHelp { get; init; }
+
+    /// <summary>One option: its name, the placeholder of its value (null for a switch) and how it sets the options.</summary>
+    private sealed record Option(string Name, string? Value, Func<ViewerOptions, string, ViewerOptions> Apply);
+
+    private static readonly Option[] Table =
+    [
+        new("--frames", "N", (o, v) => o with { Frames = Positive("--frames", v) }),
+        new("--screenshot", "FILE.png", (o, v) => o with { ScreenshotPath = PngPath(v) }),
+        new("--headless", null, (o, _) => o with { Headless = true }),
+        new("--width", "W", (o, v) => o with { Width = Positive("--width", v) }),
+        new("--height", "H", (o, v) => o with { Height = Positive("--height", v) }),
+        new("--log-input", null, (o, _) => o with { LogInput = true }),
+        new("--help", null, (o, _) => o with { ShowHelp = true }),
+    ];
+
+    public static string Usage { get; } =
+        "Usage: Velmora.Viewer " + string.Join(' ', Table.Select(o => o.Value is null ? $"[{o.Name}]" : $"[{o.Name} {o.Value}]"));
+
+    /// <exception cref="UsageException">An unknown option, a missing or bad value, or options that exclude each other.</exception>
+    public static ViewerOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new ViewerOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var option = Table.FirstOrDefault(o => o.Name == args[i]) ?? throw new UsageException($"Unknown option '{args[i]}'");
+            if (option.Value is null) options = option.Apply(options, "");
+            else if (i + 1 < args.Count) options = option.Apply(options, args[++i]);
+            else throw new UsageException($"{option.Name} needs a value ({option.Value})");
+        }
+        if (options.Headless && options.ScreenshotPath is not null)
+            throw new UsageException("--screenshot needs the window and cannot be used with --headless");
+        return options;
+    }
+
+    private static int Positive(string name, string value) =>
+        int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0
+            ? n
+            : throw new UsageException($"{name} needs a whole number above 0, not '{value}'");
+
+    private static string PngPath(string value) =>
+        value.EndsWith(".png", StringComparison.OrdinalIgnoreCase)
+            ? value
+            : throw new UsageException($"--screenshot writes PNG files only: '{value}' does not end in .png");
+}
