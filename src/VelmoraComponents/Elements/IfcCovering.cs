@@ -1,0 +1,29 @@
+using System.Xml.Linq;
+using Newtonsoft.Json.Linq;
+using Velmora.Ifc2x3;
+
+namespace Velmora;
+
+public class IfcCovering : IfcType
+{
+    public IfcCoveringTypeEnum PredefinedType { get; private set; } = IfcCoveringTypeEnum.CEILING;
+
+    /// <summary>Reads a covering type; the name is the one the slab classes use for their parser.</summary>
+    public static IfcCoveringTypeEnum IfcSlabTypeEnumFromString(string? value) => PredefinedTypeParser.Parse(value, IfcCoveringTypeEnum.NOTDEFINED);
+
+    public override bool DeserializeFromJson(JProperty element, bool unescapeUnicode)
+    {
+        base.DeserializeFromJson(element, unescapeUnicode);
+        ReadPredefinedType();
+        return true;
+    }
+
+    public override bool DeserializeFromXml(XElement element, bool unescapeUnicode)
+    {
+        base.DeserializeFromXml(element, unescapeUnicode);
+        ReadPredefinedType();
+        return true;
+    }
+
+    private void ReadPredefinedType() => PredefinedType = IfcSlabTypeEnumFromString(Value(PredefinedTypeParser.AttributeName));
+}

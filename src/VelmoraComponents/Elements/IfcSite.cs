@@ -1,0 +1,3 @@
+namespace Velmora;
+
+public class IfcSite : IfcType;

@@ -1,0 +1,7 @@
+namespace Velmora;
+
+public enum DuplicateDataType
+{
+    CeilingSlabs = 0,
+    Extras = 1,
+}

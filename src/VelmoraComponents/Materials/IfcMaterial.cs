@@ -1,0 +1,6 @@
+namespace Velmora;
+
+public class IfcMaterial : IfcMaterialSelect
+{
+    public string Name => Value("Name");
+}

@@ -1,0 +1,28 @@
+using System.Xml.Linq;
+using Newtonsoft.Json.Linq;
+using Velmora.Ifc2x3;
+
+namespace Velmora;
+
+public class IfcCoveringType : IfcTypeProduct
+{
+    public IfcCoveringTypeEnum PredefinedType { get; private set; } = IfcCoveringTypeEnum.CEILING;
+
+    public static IfcCoveringTypeEnum IfcCoveringTypeEnumFromString(string? value) => PredefinedTypeParser.Parse(value, IfcCoveringTypeEnum.NOTDEFINED);
+
+    public override bool DeserializeFromJson(JProperty element, bool unescapeUnicode)
+    {
+        base.DeserializeFromJson(element, unescapeUnicode);
+        ReadPredefinedType();
+        return true;
+    }
+
+    public override bool DeserializeFromXml(XElement element, bool unescapeUnicode)
+    {
+        base.DeserializeFromXml(element, unescapeUnicode);
+        ReadPredefinedType();
+        return true;
+    }
+
+    private void ReadPredefinedType() => PredefinedType = IfcCoveringTypeEnumFromString(Value(PredefinedTypeParser.AttributeName));
+}
