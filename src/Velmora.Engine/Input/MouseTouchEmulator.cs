@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Velmora.Engine.Input;
 
 /// <summary>
@@ -11,13 +13,16 @@ public sealed class MouseTouchEmulator
     private Finger? _resting;
     private bool _wasPressed;
     private int _pressedIndex;
+    private Vector2 _pressedPosition;
 
     public IReadOnlyList<Finger> Update(MouseState mouse)
     {
         if (!mouse.HoldKey) _resting = null;
         if (mouse.LeftButton && !_wasPressed) _pressedIndex = _resting is null ? 0 : 1;
-        if (!mouse.LeftButton && _wasPressed && _pressedIndex == 0 && mouse.HoldKey) _resting = new Finger(0, mouse.Position);
+        // Rest where the finger was last seen, not where the cursor went in the frame of the release.
+        if (!mouse.LeftButton && _wasPressed && _pressedIndex == 0 && mouse.HoldKey) _resting = new Finger(0, _pressedPosition);
         _wasPressed = mouse.LeftButton;
+        if (mouse.LeftButton) _pressedPosition = mouse.Position;
 
         var pressed = new Finger(_pressedIndex, mouse.Position);
         return (_resting, mouse.LeftButton) switch
