@@ -1,0 +1,68 @@
+namespace Velmora.Render.Tests;
+
+public class ViewerWindowTests
+{
+    private const string NoDisplayLine = "No display found: run under xvfb-run, or use --headless.";
+
+    [WindowTheory]
+    [InlineData(540, 1100)]
+    [InlineData(360, 640, "--width", "360", "--height", "640")]
+    public void The_viewer_writes_a_screenshot_of_its_window_size(int width, int height, params string[] sizeArgs)
+    {
+        var shot = ViewerProcess.Screenshot(["--frames", "5", .. sizeArgs]);
+
+        Assert.Equal((width, height), (shot.Width, shot.Height));
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    [InlineData(":4711")]
+    public void Without_a_display_the_viewer_says_so_in_one_line_and_fails(string? display)
+    {
+        var run = ViewerProcess.RunOnDisplay(display, "--frames", "1", "--screenshot", "out.png");
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Equal([NoDisplayLine], run.StdErrLines);
+    }
+
+    [Fact]
+    public void Headless_the_viewer_runs_its_frames_without_a_display()
+    {
+        var run = ViewerProcess.RunOnDisplay(null, "--headless", "--frames", "3");
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+    }
+
+    [Fact]
+    public void A_bad_option_gets_one_usage_line_and_exit_code_2()
+    {
+        var run = ViewerProcess.RunOnDisplay(null, "--frames", "30", "--fullscreen");
+
+        Assert.Equal(2, run.ExitCode);
+        var line = Assert.Single(run.StdErrLines);
+        Assert.StartsWith("Unknown option '--fullscreen'. Usage: Velmora.Viewer [--frames N]", line);
+    }
+
+    [WindowFact(NeedsXdotool = true)]
+    public void A_held_mouse_press_in_the_window_reaches_the_viewer_as_finger_0_down_then_up()
+    {
+        using var viewer = ViewerProcess.Start("--log-input", "--width", "300", "--height", "400");
+        var window = Xdotool.WaitForWindow("Velmora");
+
+        Xdotool.Run("mousemove", "--window", window, "120", "150");
+        Xdotool.Run("mousedown", "1");
+        Thread.Sleep(300); // longer than a frame, or the press is missed
+        Xdotool.Run("mouseup", "1");
+        viewer.WaitForStdErr(line => line.Contains("finger 0 up"));
+        Xdotool.Run("key", "Escape");
+        var run = viewer.WaitForExit();
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        string[] expected = ["finger 0 down at (120, 150)", "finger 0 up at (120, 150)"];
+        Assert.Equal(expected, run.StdErrLines.Select(AfterLevel));
+        Assert.Equal(expected, run.Log!.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(AfterLevel));
+    }
+
+    private static string AfterLevel(string logLine) => logLine[(logLine.IndexOf("info: ", StringComparison.Ordinal) + "info: ".Length)..];
+}

@@ -1,0 +1,42 @@
+using Velmora.Engine.Host;
+using Velmora.Viewer;
+
+namespace Velmora.Viewer.Tests;
+
+public class ViewerOptionsTests
+{
+    [Fact]
+    public void Without_arguments_the_window_runs_phone_shaped_until_closed()
+    {
+        var options = ViewerOptions.Parse([]);
+
+        Assert.Equal(new ViewerOptions { Width = Screen.DefaultWidth, Height = Screen.DefaultHeight }, options);
+        Assert.Null(options.Frames);
+        Assert.False(options.Headless);
+    }
+
+    [Fact]
+    public void Every_option_sets_its_value_in_any_order()
+    {
+        var options = ViewerOptions.Parse(["--height", "700", "--frames", "30", "--screenshot", "shots/out.PNG", "--width", "400", "--log-input"]);
+
+        Assert.Equal(new ViewerOptions { Frames = 30, ScreenshotPath = "shots/out.PNG", Width = 400, Height = 700, LogInput = true }, options);
+    }
+
+    [Theory]
+    [InlineData("Unknown option '--fps'", "--fps", "30")]
+    [InlineData("Unknown option 'out.png'", "out.png")]
+    [InlineData("--frames needs a value (N)", "--frames")]
+    [InlineData("--frames needs a whole number above 0, not '0'", "--frames", "0")]
+    [InlineData("--frames needs a whole number above 0, not '-5'", "--frames", "-5")]
+    [InlineData("--width needs a whole number above 0, not '5.5'", "--width", "5.5")]
+    [InlineData("--height needs a whole number above 0, not '99999999999'", "--height", "99999999999")]
+    [InlineData("'out.jpg' does not end in .png", "--screenshot", "out.jpg")]
+    [InlineData("--screenshot needs the window and cannot be used with --headless", "--headless", "--screenshot", "a.png")]
+    public void A_bad_command_line_is_refused_with_what_is_wrong(string message, params string[] args)
+    {
+        var error = Assert.Throws<UsageException>(() => ViewerOptions.Parse(args));
+
+        Assert.Contains(message, error.Message);
+    }
+}
