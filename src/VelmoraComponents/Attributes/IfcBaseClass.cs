@@ -77,6 +77,7 @@ public class IfcBaseClass : Component
     /// <summary>The value of the first attribute with that exact name; absent when there is none.</summary>
     protected string? FindValue(string? attributeName)
     {
+        if (Attributes is null) return null;
         foreach (var attribute in Attributes)
             if (string.Equals(attribute.Name, attributeName, StringComparison.Ordinal))
                 return attribute.Value;

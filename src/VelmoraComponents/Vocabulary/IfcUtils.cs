@@ -157,10 +157,12 @@ public static class IfcUtils
 
     /// <summary>Every \uXXXX or \UXXXX becomes the code unit it denotes; everything else is copied.</summary>
     [return: NotNullIfNotNull(nameof(str))]
-    public static string? UnescapeUnicodeCodePoints(string? str) =>
-        str is null
-            ? null
-            : UnicodeCodePointRegex.Replace(str, match => ((char)int.Parse(match.Groups[1].ValueSpan, NumberStyles.HexNumber, CultureInfo.InvariantCulture)).ToString());
+    public static string? UnescapeUnicodeCodePoints(string? str)
+    {
+        // Most texts of an import hold no backslash at all; they need no pattern scan.
+        if (str is null || !str.Contains('\\')) return str;
+        return UnicodeCodePointRegex.Replace(str, match => ((char)int.Parse(match.Groups[1].ValueSpan, NumberStyles.HexNumber, CultureInfo.InvariantCulture)).ToString());
+    }
 
     private static IReadOnlySet<string> ClassNameSet(params string[] names) => names.ToFrozenSet(StringComparer.Ordinal);
 }

@@ -63,9 +63,12 @@ public class AttributeLookupTests
     }
 
     [Fact]
-    public void Writing_the_product_type_on_an_absent_list_creates_one_entry()
+    public void An_absent_list_reads_as_empty_and_writing_the_product_type_creates_one_entry()
     {
         var component = new IfcBaseClass { Attributes = null! };
+
+        Assert.Equal("", component.Value("Name"));
+        Assert.Equal("", component.ProductType);
 
         component.ProductType = "IfcDoor";
 
