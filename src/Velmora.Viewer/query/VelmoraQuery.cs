@@ -13,7 +13,6 @@ public static class VelmoraQuery
     private const string TitleMarker = "ArchiCADProperties";
     private const string PreferredTitleAttribute = "Bibliothekselement-Name";
     private const string SecondTitleAttribute = "Element ID";
-    private const string PropertySetNameAttribute = "Name";
     private const string MaterialPrefix = "Material: ";
     private const string Separator = ": ";
 
@@ -69,8 +68,8 @@ public static class VelmoraQuery
     /// </summary>
     public static string[] GetDescription(Node? target)
     {
-        var descList = new List<string>();
         if (!EngineObject.IsAlive(target)) return [];
+        var descList = new List<string>();
 
         if (target!.GetComponent<IfcMaterial>() is { } material)
             foreach (var attribute in AttributesOf(material))
@@ -120,9 +119,8 @@ public static class VelmoraQuery
 
     private static void X_AddDescription(IfcPropertySet prop, List<string> descList)
     {
+        if (!_ifcPropertyFilter.Contains(prop.PsetName)) return;
         var attributes = AttributesOf(prop);
-        var setName = FirstNamed(attributes, PropertySetNameAttribute)?.Value;
-        if (!_ifcPropertyFilter.Contains(setName)) return;
 
         // Groups that walk the attributes keep the set's order and repeats; groups that walk a table
         // keep the table's order and take the first attribute of each name.
@@ -154,5 +152,5 @@ public static class VelmoraQuery
 
     private static IfcAttribute[] AttributesOf(IfcBaseClass component) => component.Attributes ?? [];
 
-    private static string SetName(IfcPropertySet prop) => FirstNamed(AttributesOf(prop), PropertySetNameAttribute)?.Value ?? "(unnamed)";
+    private static string SetName(IfcPropertySet prop) => prop.PsetName ?? "(unnamed)";
 }
