@@ -25,7 +25,12 @@ public sealed class Transform
     public Transform GetChild(int index) => _children[index];
 
     /// <summary>Grows whenever the world matrix changes; lets caches tell whether they are stale.</summary>
-    public int WorldVersion { get; private set; }
+    public int WorldVersion
+    {
+        get { Refresh(); return _worldVersion; }
+    }
+
+    private int _worldVersion;
 
     public Vector3 LocalPosition
     {
@@ -178,6 +183,6 @@ public sealed class Transform
             _rotation = Quaternion.Normalize(Quaternion.Concatenate(_localRotation, Parent.Rotation));
         }
         _dirty = false;
-        WorldVersion++;
+        _worldVersion++;
     }
 }

@@ -1,0 +1,3 @@
+namespace Velmora.Engine;
+
+public enum BlendMode { Off, Alpha, Additive, Multiply }

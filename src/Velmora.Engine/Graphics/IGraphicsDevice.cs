@@ -1,0 +1,27 @@
+using System.Numerics;
+
+namespace Velmora.Engine;
+
+/// <summary>
+/// What the pipeline asks of a GPU. Matrices follow the engine's convention (row vectors, left-handed
+/// view space); projections map into GL clip space. Resources are created on first use.
+/// </summary>
+public interface IGraphicsDevice
+{
+    int ScreenWidth { get; }
+    int ScreenHeight { get; }
+    /// <summary>Whether depth can be copied between textures (by drawing or by texture copy).</summary>
+    bool SupportsDepthCopy { get; }
+    /// <summary>Whether multisampled targets resolve without an explicit pass.</summary>
+    bool ResolvesMultisampleAutomatically { get; }
+
+    /// <summary>Makes <paramref name="target"/> current; null is the window.</summary>
+    void SetRenderTarget(RenderTexture? target);
+    void Clear(bool depth, bool color, Color backgroundColor);
+    void SetViewProjection(in Matrix4x4 view, in Matrix4x4 projection);
+    void DrawMesh(Mesh mesh, int subMesh, in Matrix4x4 localToWorld, Material material, int pass);
+    void BeginSample(string name);
+    void EndSample(string name);
+    void ReleaseMesh(Mesh mesh);
+    void ReleaseTexture(Texture texture);
+}

@@ -1,0 +1,58 @@
+namespace Velmora.Engine;
+
+/// <summary>
+/// A texture that cameras and passes draw into. Temporary ones come from a pool keyed by their
+/// descriptor and go back with <see cref="ReleaseTemporary"/>.
+/// </summary>
+public sealed class RenderTexture : Texture
+{
+    private static readonly List<RenderTexture> FreeTemporaries = [];
+    private static readonly List<RenderTexture> UsedTemporaries = [];
+
+    public RenderTexture(RenderTextureDescriptor descriptor, string name = "RenderTexture")
+    {
+        if (descriptor.Width <= 0 || descriptor.Height <= 0)
+            throw new ArgumentException($"Render texture '{name}' needs a positive size, not {descriptor.Width} x {descriptor.Height}.");
+        Descriptor = descriptor;
+        Name = name;
+    }
+
+    public RenderTextureDescriptor Descriptor { get; }
+    public override int Width => Descriptor.Width;
+    public override int Height => Descriptor.Height;
+    public RenderTextureFormat Format => Descriptor.ColorFormat;
+    public bool IsDepthOnly => Format == RenderTextureFormat.Depth;
+    public bool IsTemporary { get; private set; }
+
+    /// <summary>Temporary textures handed out and not yet released.</summary>
+    public static int TemporariesInUse => UsedTemporaries.Count;
+
+    public static RenderTexture GetTemporary(RenderTextureDescriptor descriptor, FilterMode filter = FilterMode.Bilinear, string name = "Temporary")
+    {
+        var index = -1;
+        for (var i = 0; i < FreeTemporaries.Count && index < 0; i++)
+            if (FreeTemporaries[i].Descriptor == descriptor) index = i;
+        RenderTexture texture;
+        if (index >= 0)
+        {
+            texture = FreeTemporaries[index];
+            FreeTemporaries.RemoveAt(index);
+        }
+        else
+        {
+            texture = new RenderTexture(descriptor) { IsTemporary = true };
+        }
+        texture.Name = name;
+        texture.Filter = filter;
+        UsedTemporaries.Add(texture);
+        return texture;
+    }
+
+    /// <summary>Returns a temporary texture to the pool; releasing one twice or a non-temporary one is an error.</summary>
+    public static void ReleaseTemporary(RenderTexture texture)
+    {
+        if (!UsedTemporaries.Remove(texture))
+            throw new InvalidOperationException($"Render texture '{texture.Name}' is not a temporary texture in use.");
+        FreeTemporaries.Add(texture);
+    }
+}

@@ -1,0 +1,3 @@
+namespace Velmora.Engine;
+
+public enum WrapMode { Repeat, Clamp }

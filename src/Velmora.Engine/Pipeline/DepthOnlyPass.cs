@@ -1,0 +1,41 @@
+namespace Velmora.Engine.Pipeline;
+
+/// <summary>Draws the depth of the visible geometry of some layers and queues into a depth texture.</summary>
+public sealed class DepthOnlyPass : ScriptableRenderPass
+{
+    private readonly FilteringSettings _filtering;
+    private readonly Material _depthMaterial;
+    private RenderTextureDescriptor _descriptor;
+    private RenderTargetHandle _depth;
+
+    public DepthOnlyPass(RenderPassEvent renderPassEvent, RenderQueueRange queueRange, LayerMask layerMask, Material? depthMaterial = null)
+    {
+        RenderPassEvent = renderPassEvent;
+        _filtering = new FilteringSettings(queueRange, layerMask);
+        _depthMaterial = depthMaterial ?? new Material(Shader.Find("depth_only"), "Depth Only");
+    }
+
+    public LayerMask LayerMask => _filtering.LayerMask;
+    public RenderQueueRange QueueRange => _filtering.QueueRange;
+
+    public void Setup(RenderTextureDescriptor baseDescriptor, RenderTargetHandle depthAttachment)
+    {
+        _descriptor = baseDescriptor with { ColorFormat = RenderTextureFormat.Depth, DepthBufferBits = 32, MsaaSamples = 1 };
+        _depth = depthAttachment;
+    }
+
+    public override void Execute(ScriptableRenderContext context, RenderingData renderingData)
+    {
+        var cmd = CommandBufferPool.Get("Depth Prepass");
+        cmd.BeginSample("Depth Prepass");
+        cmd.GetTemporaryRT(_depth.Name!, _descriptor, FilterMode.Point);
+        cmd.SetRenderTarget(_depth);
+        cmd.ClearRenderTarget(true, false, Color.Black);
+        context.ExecuteCommandBuffer(cmd);
+        cmd.Clear();
+        context.DrawRenderers(renderingData, new DrawingSettings("DepthOnly", _depthMaterial), _filtering);
+        cmd.EndSample("Depth Prepass");
+        context.ExecuteCommandBuffer(cmd);
+        CommandBufferPool.Release(cmd);
+    }
+}

@@ -1,0 +1,94 @@
+namespace Velmora.Engine.Pipeline;
+
+/// <summary>
+/// The AR camera's normal view: the camera image as background, then opaque geometry lit by the main light
+/// (with its shadow map) and point lights, then transparent geometry. Renders through an intermediate
+/// colour texture only when something needs it (features, render scale, opaque texture).
+/// </summary>
+public sealed class ForwardRenderer : ScriptableRenderer
+{
+    private static readonly RenderTargetHandle ColorAttachment = new(ShaderIds.CameraColorTexture);
+    private static readonly RenderTargetHandle DepthTexture = new(ShaderIds.CameraDepthTexture);
+    private static readonly RenderTargetHandle OpaqueColor = new(ShaderIds.CameraOpaqueTexture);
+
+    private readonly MainLightShadowCasterPass _mainLightShadows;
+    private readonly DepthOnlyPass _depthPrepass;
+    private readonly DrawCameraBackgroundPass _background;
+    private readonly DrawObjectsPass _opaques;
+    private readonly DrawObjectsPass _transparents;
+    private readonly CopyColorPass _copyColor;
+    private readonly FinalBlitPass _finalBlit;
+    private readonly ForwardLights _forwardLights = new();
+    private bool _usesIntermediate;
+
+    public ForwardRenderer(ForwardRendererData data) : base(data)
+    {
+        var blit = new Material(Shader.Find("blit"), "Blit");
+        _mainLightShadows = new MainLightShadowCasterPass(RenderPassEvent.BeforeRenderingShadows);
+        _depthPrepass = new DepthOnlyPass(RenderPassEvent.BeforeRenderingPrepasses, RenderQueueRange.Opaque, data.OpaqueLayerMask);
+        _background = new DrawCameraBackgroundPass(RenderPassEvent.BeforeRenderingOpaques);
+        _opaques = new DrawObjectsPass("Draw Opaques", RenderPassEvent.BeforeRenderingOpaques, RenderQueueRange.Opaque, data.OpaqueLayerMask, "Forward");
+        _transparents = new DrawObjectsPass("Draw Transparents", RenderPassEvent.BeforeRenderingTransparents, RenderQueueRange.Transparent, data.TransparentLayerMask, "Forward");
+        _copyColor = new CopyColorPass(RenderPassEvent.BeforeRenderingTransparents, new Material(Shader.Find("sampling"), "Sampling"));
+        _finalBlit = new FinalBlitPass(RenderPassEvent.AfterRendering, blit);
+    }
+
+    public override void Setup(ScriptableRenderContext context, RenderingData renderingData)
+    {
+        var cameraData = renderingData.CameraData;
+        var descriptor = cameraData.CameraTargetDescriptor;
+        if (cameraData.Camera.TargetTexture is { IsDepthOnly: true })
+        {
+            _usesIntermediate = false;
+            AddRenderPassesFromFeatures(renderingData);
+            return;
+        }
+
+        _usesIntermediate = RendererFeatures.Count > 0 || cameraData.RequiresOpaqueTexture || MathF.Abs(cameraData.RenderScale - 1f) > 0.01f;
+        if (_usesIntermediate)
+        {
+            var cmd = CommandBufferPool.Get("Create Camera Texture");
+            cmd.GetTemporaryRT(ColorAttachment.Name!, descriptor with { DepthBufferBits = 24, ColorFormat = RenderTextureFormat.ARGB32 });
+            context.ExecuteCommandBuffer(cmd);
+            CommandBufferPool.Release(cmd);
+            ConfigureCameraTarget(ColorAttachment, ColorAttachment);
+        }
+
+        AddRenderPassesFromFeatures(renderingData);
+        RemoveNullPasses();
+
+        if (_mainLightShadows.Setup(renderingData)) EnqueuePass(_mainLightShadows);
+        if (cameraData.RequiresDepthTexture)
+        {
+            _depthPrepass.Setup(descriptor, DepthTexture);
+            EnqueuePass(_depthPrepass);
+        }
+        EnqueuePass(_background);
+        EnqueuePass(_opaques);
+        if (cameraData.RequiresOpaqueTexture)
+        {
+            _copyColor.Setup(CameraColorTarget, OpaqueColor, renderingData.Asset.OpaqueDownsampling);
+            EnqueuePass(_copyColor);
+        }
+        EnqueuePass(_transparents);
+        if (_usesIntermediate)
+        {
+            _finalBlit.Setup(descriptor, ColorAttachment);
+            EnqueuePass(_finalBlit);
+        }
+    }
+
+    public override void SetupLights(ScriptableRenderContext context, RenderingData renderingData) =>
+        _forwardLights.Setup(context, renderingData);
+
+    public override void SetupCullingParameters(ref ScriptableCullingParameters cullingParameters, CameraData cameraData)
+    {
+        if (cameraData.MaxShadowDistance < 1e-4f) cullingParameters.CullingOptions &= ~CullingOptions.ShadowCasters;
+        cullingParameters.ShadowDistance = cameraData.MaxShadowDistance;
+    }
+
+    public override void FinishRendering(CommandBuffer commandBuffer)
+    {
+        if (_usesIntermediate) commandBuffer.ReleaseTemporaryRT(ColorAttachment.Name!);
+    }
+}

@@ -1,0 +1,62 @@
+using System.Numerics;
+
+namespace Velmora.Engine.Pipeline;
+
+/// <summary>
+/// The sub-meshes of one hierarchy that share material, layer and shadow settings, merged into one mesh
+/// in the space of the hierarchy's root so that moving the root moves the batch without rebuilding it.
+/// A single member is drawn from its own mesh.
+/// </summary>
+public sealed class MeshBatch
+{
+    internal readonly record struct Member(MeshRenderer Renderer, int SubMesh, Mesh Mesh, int MeshVersion, int WorldVersion, Matrix4x4 RelativeToRoot);
+
+    internal List<Member> Members = [];
+    internal List<Member> Pending = [];
+    private Mesh? _merged;
+    private Bounds _localBounds;
+
+    internal MeshBatch(MeshBatchKey key) => Key = key;
+
+    internal MeshBatchKey Key { get; }
+    public Material Material => Key.Material;
+    public int Layer => Key.Layer;
+    public ShadowCastingMode ShadowCasting => Key.ShadowCasting;
+    public bool ReceiveShadows => Key.ReceiveShadows;
+    public int MemberCount => Members.Count;
+    public Mesh Mesh { get; private set; } = null!;
+    public int SubMesh { get; private set; }
+    public Matrix4x4 LocalToWorld { get; private set; }
+    public Bounds WorldBounds { get; private set; }
+    /// <summary>Grows whenever the geometry is rebuilt.</summary>
+    public int GeometryVersion { get; private set; }
+
+    internal void Rebuild()
+    {
+        GeometryVersion++;
+        if (Members.Count == 1)
+        {
+            var only = Members[0];
+            Mesh = only.Mesh;
+            SubMesh = only.SubMesh;
+            _localBounds = only.Mesh.Bounds;
+            return;
+        }
+        _merged ??= new Mesh($"{Material.Name} batch");
+        MeshMerger.Merge(Members, _merged);
+        Mesh = _merged;
+        SubMesh = 0;
+        _localBounds = _merged.Bounds;
+    }
+
+    /// <summary>Follows the root (or the single renderer) to its current place.</summary>
+    internal void UpdatePlacement()
+    {
+        LocalToWorld = Members.Count == 1 ? Members[0].Renderer.Transform.LocalToWorldMatrix : Key.Root.LocalToWorldMatrix;
+        WorldBounds = _localBounds.Transformed(LocalToWorld);
+    }
+
+    internal void Release() => _merged?.Destroy();
+
+    public override string ToString() => $"{Material.Name} x{Members.Count} on layer {Layer}";
+}

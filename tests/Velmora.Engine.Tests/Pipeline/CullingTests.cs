@@ -1,0 +1,72 @@
+using System.Numerics;
+using Velmora.Engine.Pipeline;
+
+namespace Velmora.Engine.Tests.Pipeline;
+
+public class CullingTests
+{
+    [Theory]
+    [InlineData(Layers.Velmora, "Velmora", true)]
+    [InlineData(Layers.Velmora, "AR", false)]
+    [InlineData(Layers.Outline, "Velmora,Outline", true)]
+    [InlineData(Layers.Default, "AR,Velmora,Outline", false)]
+    public void The_camera_draws_only_its_culling_layers(int layer, string cameraLayers, bool drawn)
+    {
+        var fixture = new PipelineFixture();
+        fixture.AddBox("Box", new Vector3(0, 1, 0), fixture.Lit, layer: layer);
+        fixture.Camera.CullingMask = LayerMask.GetMask(cameraLayers.Split(','));
+
+        var draws = PipelineFixture.Draws(fixture.RenderFrame());
+
+        Assert.Equal(drawn, draws.Contains("Box"));
+    }
+
+    [Theory]
+    [InlineData(0, 1, 0, true)]      // in front
+    [InlineData(0, 1, -10, false)]   // behind the camera
+    [InlineData(40, 1, 0, false)]    // far to the side
+    [InlineData(0, 1, 200, false)]   // beyond the far plane
+    [InlineData(0, 1, -4.5, true)]   // straddles the near plane
+    public void Boxes_outside_the_view_volume_are_not_drawn(float x, float y, float z, bool drawn)
+    {
+        var fixture = new PipelineFixture();
+        fixture.AddBox("Box", new Vector3(x, y, z), fixture.Lit);
+
+        var draws = PipelineFixture.Draws(fixture.RenderFrame());
+
+        Assert.Equal(drawn, draws.Contains("Box"));
+    }
+
+    [Theory]
+    [InlineData(50f, true)]
+    [InlineData(0f, false)]
+    public void A_shadow_distance_of_zero_removes_shadow_casters(float maxShadowDistance, bool shadowMapDrawn)
+    {
+        var fixture = new PipelineFixture();
+        fixture.AddSun();
+        fixture.AddBox("Box", new Vector3(0, 1, 0), fixture.Lit);
+        fixture.Camera.MaxShadowDistance = maxShadowDistance;
+
+        fixture.RenderFrame();
+
+        Assert.Equal(shadowMapDrawn, fixture.Device.SampleNames().Contains("Main Light Shadowmap"));
+    }
+
+    [Fact]
+    public void A_shadows_only_renderer_casts_but_is_not_drawn_in_colour_and_an_off_one_is_not_in_the_shadow_map()
+    {
+        var fixture = new PipelineFixture();
+        fixture.AddSun();
+        var caster = fixture.AddBox("Caster", new Vector3(0, 1, 0), fixture.Lit);
+        caster.ShadowCastingMode = ShadowCastingMode.ShadowsOnly;
+        var plain = fixture.AddBox("Plain", new Vector3(1, 1, 0), new Material(fixture.Lit));
+        plain.ShadowCastingMode = ShadowCastingMode.Off;
+
+        var calls = fixture.RenderFrame();
+
+        var intoShadowMap = calls.Where(c => c.Kind == "DrawMesh" && c.Detail.EndsWith(ShaderIds.MainLightShadowmap, StringComparison.Ordinal)).Select(c => c.Subject);
+        var intoWindow = calls.Where(c => c.Kind == "DrawMesh" && c.Detail.StartsWith("Lit", StringComparison.Ordinal)).Select(c => c.Subject);
+        Assert.Equal(["Caster"], intoShadowMap);
+        Assert.Equal(["Plain"], intoWindow);
+    }
+}

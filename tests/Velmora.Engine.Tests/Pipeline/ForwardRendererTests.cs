@@ -1,0 +1,88 @@
+using System.Numerics;
+using Velmora.Engine.Pipeline;
+
+namespace Velmora.Engine.Tests.Pipeline;
+
+public class ForwardRendererTests
+{
+    [Fact]
+    public void The_shadow_map_is_kept_while_nothing_changes_and_redrawn_when_a_caster_or_the_light_moves()
+    {
+        var fixture = new PipelineFixture();
+        var sun = fixture.AddSun();
+        var box = fixture.AddBox("Box", new Vector3(0, 1, 0), fixture.Lit);
+        bool ShadowMapDrawn() { fixture.RenderFrame(); return fixture.Device.SampleNames().Contains("Main Light Shadowmap"); }
+
+        Assert.True(ShadowMapDrawn());
+        Assert.False(ShadowMapDrawn());
+        fixture.CameraNode.Transform.Position += new Vector3(0.5f, 0, 0);
+        Assert.False(ShadowMapDrawn());
+        box.Transform.Position += new Vector3(0.2f, 0, 0);
+        Assert.True(ShadowMapDrawn());
+        Assert.False(ShadowMapDrawn());
+        sun.Transform.EulerAngles = new Vector3(60, 30, 0);
+        Assert.True(ShadowMapDrawn());
+    }
+
+    [Fact]
+    public void Without_shadows_or_requests_the_frame_is_background_then_geometry_straight_into_the_window()
+    {
+        var fixture = new PipelineFixture();
+        fixture.AddSun(LightShadows.None);
+        fixture.AddBox("Box", new Vector3(0, 1, 0), fixture.Lit);
+
+        var calls = fixture.RenderFrame();
+
+        Assert.Equal(["Camera Background", "Draw Opaques", "Draw Transparents"], fixture.Device.SampleNames());
+        Assert.All(calls.Where(c => c.Kind == "SetRenderTarget"), c => Assert.Equal("window", c.Subject));
+        Assert.Equal(0f, Shader.Globals.GetVector(ShaderIds.MainLightShadowParams).Z);
+    }
+
+    [Fact]
+    public void Depth_and_opaque_requests_add_the_prepass_and_a_downsampled_opaque_copy()
+    {
+        var fixture = new PipelineFixture();
+        fixture.AddBox("Box", new Vector3(0, 1, 0), fixture.Lit);
+        fixture.Camera.RequiresDepthTexture = true;
+        fixture.Camera.RequiresOpaqueTexture = true;
+        RenderTextureDescriptor? opaque = null;
+        var copy = new Probe(ShaderIds.CameraOpaqueTexture, d => opaque = d);
+        var data = (ForwardRendererData)fixture.Asset.RendererDataList[0];
+        data.RendererFeatures.Add(copy);
+
+        fixture.RenderFrame();
+
+        Assert.Equal(["Depth Prepass", "Camera Background", "Draw Opaques", "Copy Color", "Draw Transparents", "Final Blit"],
+            fixture.Device.SampleNames());
+        Assert.Equal(new RenderTextureDescriptor(400, 300, RenderTextureFormat.ARGB32, 0), opaque);
+    }
+
+    [Fact]
+    public void The_ghosted_renderer_draws_only_the_model_layers_with_the_ghost_material()
+    {
+        var fixture = new PipelineFixture(new ForwardRendererData(), new GhostedRendererData());
+        fixture.AddBox("Wall", new Vector3(0, 1, 0), fixture.Lit, layer: Layers.Velmora);
+        fixture.AddBox("Floor", new Vector3(0, 0, 0), new Material(fixture.Lit), layer: Layers.AR);
+        fixture.Camera.RendererIndex = 1;
+
+        var calls = fixture.RenderFrame();
+
+        var draws = calls.Where(c => c.Kind == "DrawMesh" && c.Subject != "Blit Quad").ToList();
+        Assert.Equal(["Wall"], draws.Select(c => c.Subject));
+        Assert.StartsWith("Ghost", draws[0].Detail, StringComparison.Ordinal);
+    }
+
+    /// <summary>Looks at a held temporary after the renderer's passes ran, before the camera ends.</summary>
+    private sealed class Probe(string name, Action<RenderTextureDescriptor> seen) : ScriptableRendererFeature
+    {
+        private readonly ProbePass _pass = new(name, seen);
+        public override void Create() => _pass.RenderPassEvent = RenderPassEvent.AfterRendering;
+        public override void AddRenderPasses(ScriptableRenderer renderer, RenderingData renderingData) => renderer.EnqueuePass(_pass);
+
+        private sealed class ProbePass(string name, Action<RenderTextureDescriptor> seen) : ScriptableRenderPass
+        {
+            public override void Execute(ScriptableRenderContext context, RenderingData renderingData) =>
+                seen(context.Resolve(new RenderTargetHandle(name))!.Descriptor);
+        }
+    }
+}

@@ -1,0 +1,78 @@
+using Velmora.Engine.Pipeline;
+
+namespace Velmora.Engine.Tests.Pipeline;
+
+public class TemporaryTextureTests
+{
+    /// <summary>Takes a temporary and never releases it: the camera's end must.</summary>
+    private sealed class LeakyFeature : ScriptableRendererFeature
+    {
+        private readonly LeakyPass _pass = new();
+        public bool HeldDuringPass => _pass.Held;
+        public override void Create() => _pass.RenderPassEvent = RenderPassEvent.AfterRendering;
+        public override void AddRenderPasses(ScriptableRenderer renderer, RenderingData renderingData) => renderer.EnqueuePass(_pass);
+
+        private sealed class LeakyPass : ScriptableRenderPass
+        {
+            public bool Held;
+            public override void Execute(ScriptableRenderContext context, RenderingData renderingData)
+            {
+                var cmd = CommandBufferPool.Get("Leak");
+                cmd.GetTemporaryRT("_Leak", renderingData.CameraData.CameraTargetDescriptor);
+                cmd.SetRenderTarget(new RenderTargetHandle("_Leak"));
+                context.ExecuteCommandBuffer(cmd);
+                CommandBufferPool.Release(cmd);
+                Held = context.IsHeld("_Leak") && Shader.Globals.GetTexture("_Leak") is RenderTexture;
+            }
+        }
+    }
+
+    [Fact]
+    public void Temporaries_are_released_when_the_camera_ends()
+    {
+        var feature = new LeakyFeature();
+        var data = new ForwardRendererData();
+        data.RendererFeatures.Add(feature);
+        var fixture = new PipelineFixture(data);
+        var before = RenderTexture.TemporariesInUse;
+
+        fixture.RenderFrame();
+
+        Assert.True(feature.HeldDuringPass);
+        Assert.Equal(before, RenderTexture.TemporariesInUse);
+        Assert.False(fixture.Pipeline.Context.IsHeld("_Leak"));
+        Assert.Null(Shader.Globals.GetTexture("_Leak"));
+    }
+
+    [Fact]
+    public void The_pool_hands_back_a_released_texture_of_the_same_descriptor_and_refuses_double_release()
+    {
+        var descriptor = new RenderTextureDescriptor(64, 32);
+        var first = RenderTexture.GetTemporary(descriptor);
+        RenderTexture.ReleaseTemporary(first);
+
+        var second = RenderTexture.GetTemporary(descriptor);
+        var other = RenderTexture.GetTemporary(descriptor with { Width = 65 });
+
+        Assert.Same(first, second);
+        Assert.NotSame(first, other);
+        RenderTexture.ReleaseTemporary(second);
+        RenderTexture.ReleaseTemporary(other);
+        Assert.Throws<InvalidOperationException>(() => RenderTexture.ReleaseTemporary(second));
+    }
+
+    [Fact]
+    public void A_renderer_with_a_feature_draws_through_the_intermediate_colour_texture_and_blits_it()
+    {
+        var data = new ForwardRendererData();
+        data.RendererFeatures.Add(new LeakyFeature());
+        var fixture = new PipelineFixture(data);
+
+        var calls = fixture.RenderFrame();
+
+        var targets = calls.Where(c => c.Kind == "SetRenderTarget").Select(c => c.Subject).ToList();
+        Assert.Contains(ShaderIds.CameraColorTexture, targets);
+        Assert.Equal("window", targets[^1]);
+        Assert.Contains(calls, c => c.Kind == "DrawMesh" && c.Detail.StartsWith("Blit", StringComparison.Ordinal) && c.Detail.EndsWith("into window", StringComparison.Ordinal));
+    }
+}

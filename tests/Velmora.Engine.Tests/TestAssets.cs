@@ -1,0 +1,17 @@
+namespace Velmora.Engine.Tests;
+
+/// <summary>Finds the repository's assets from the test binaries.</summary>
+internal static class TestAssets
+{
+    public static string ShaderDirectory { get; } = Find(Path.Combine("assets", "shaders"));
+
+    private static string Find(string relative)
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, relative);
+            if (Directory.Exists(candidate)) return candidate;
+        }
+        throw new DirectoryNotFoundException($"No '{relative}' above {AppContext.BaseDirectory}.");
+    }
+}
