@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Color = Raylib_cs.Color;
 using Velmora.Engine;
 using Velmora.Engine.Host;
 

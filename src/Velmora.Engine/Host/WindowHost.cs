@@ -12,7 +12,7 @@ public sealed class WindowHost(Scene scene, int width = Screen.DefaultWidth, int
     public const string Title = "Velmora";
 
     /// <summary>The colour the window is cleared to before the frame renderer draws.</summary>
-    public static readonly Color Background = new(28, 31, 38, 255);
+    public static readonly Raylib_cs.Color Background = new(28, 31, 38, 255);
 
     public Scene Scene { get; } = scene;
 
