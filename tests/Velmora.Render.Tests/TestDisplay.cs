@@ -5,12 +5,14 @@ namespace Velmora.Render.Tests;
 
 /// <summary>
 /// The X display window tests use: $DISPLAY when set, otherwise an Xvfb started on a free display
-/// number on first use and stopped when the test run ends.
+/// number on first use. The test process holds a connection to it for the whole run, and Xvfb
+/// ends when the last connection closes, so it cannot outlive a test run that is killed.
 /// </summary>
 public static partial class TestDisplay
 {
     private static readonly Lazy<string> Started = new(Start);
     private static Process? _xvfb;
+    private static nint _connection;
 
     /// <summary>Why window tests cannot run here, or null when they can; found without starting anything.</summary>
     public static string? SkipReason { get; } =
@@ -41,7 +43,7 @@ public static partial class TestDisplay
         for (var number = 99; number < 200; number++)
         {
             if (File.Exists($"/tmp/.X{number}-lock") || File.Exists($"/tmp/.X11-unix/X{number}")) continue;
-            var xvfb = Process.Start(new ProcessStartInfo("Xvfb", [$":{number}", "-screen", "0", "1280x1280x24", "-nolisten", "tcp"])
+            var xvfb = Process.Start(new ProcessStartInfo("Xvfb", [$":{number}", "-screen", "0", "1280x1280x24", "-nolisten", "tcp", "-terminate"])
             {
                 RedirectStandardError = true,
                 RedirectStandardOutput = true,
@@ -50,7 +52,7 @@ public static partial class TestDisplay
             xvfb.ErrorDataReceived += (_, _) => { };
             xvfb.BeginOutputReadLine();
             xvfb.BeginErrorReadLine();
-            if (WaitForSocket(xvfb, number))
+            if (Connect(xvfb, number))
             {
                 _xvfb = xvfb;
                 AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
@@ -62,16 +64,28 @@ public static partial class TestDisplay
         throw new InvalidOperationException("Xvfb did not start on any display from :99 to :199.");
     }
 
-    // Xvfb exits at once when another server took the number; the socket appears once it accepts clients.
-    private static bool WaitForSocket(Process xvfb, int number)
+    // Xvfb exits at once when another server took the number; otherwise it accepts clients soon.
+    // The lock file names the server's process, so a server started by someone else at the same
+    // moment is not mistaken for ours.
+    private static bool Connect(Process xvfb, int number)
     {
         var deadline = DateTime.UtcNow.AddSeconds(15);
         while (DateTime.UtcNow < deadline && !xvfb.HasExited)
         {
-            if (File.Exists($"/tmp/.X11-unix/X{number}")) return true;
+            if (LockOwner(number) == xvfb.Id)
+            {
+                _connection = XOpenDisplay($":{number}");
+                if (_connection != 0) return true;
+            }
             Thread.Sleep(50);
         }
         return false;
+    }
+
+    private static int? LockOwner(int number)
+    {
+        try { return int.TryParse(File.ReadAllText($"/tmp/.X{number}-lock").Trim(), out var pid) ? pid : null; }
+        catch (IOException) { return null; }
     }
 
     private static void Stop()
@@ -82,6 +96,9 @@ public static partial class TestDisplay
         _xvfb.Dispose();
         _xvfb = null;
     }
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial nint XOpenDisplay(string name);
 
     [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int setenv(string name, string value, int overwrite);

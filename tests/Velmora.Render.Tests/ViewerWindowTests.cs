@@ -47,21 +47,54 @@ public class ViewerWindowTests
     [WindowFact(NeedsXdotool = true)]
     public void A_held_mouse_press_in_the_window_reaches_the_viewer_as_finger_0_down_then_up()
     {
-        using var viewer = ViewerProcess.Start("--log-input", "--width", "300", "--height", "400");
-        var window = Xdotool.WaitForWindow("Velmora");
+        var run = DriveViewer(window =>
+        {
+            Xdotool.Run("mousemove", "--window", window, "120", "150");
+            Hold("1");
+        });
 
-        Xdotool.Run("mousemove", "--window", window, "120", "150");
-        Xdotool.Run("mousedown", "1");
-        Thread.Sleep(300); // longer than a frame, or the press is missed
-        Xdotool.Run("mouseup", "1");
-        viewer.WaitForStdErr(line => line.Contains("finger 0 up"));
-        Xdotool.Run("key", "Escape");
-        var run = viewer.WaitForExit();
-
-        Assert.True(run.ExitCode == 0, run.ToString());
         string[] expected = ["finger 0 down at (120, 150)", "finger 0 up at (120, 150)"];
         Assert.Equal(expected, run.StdErrLines.Select(AfterLevel));
         Assert.Equal(expected, run.Log!.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(AfterLevel));
+    }
+
+    [WindowFact(NeedsXdotool = true)]
+    public void With_ctrl_held_finger_0_stays_down_while_a_second_press_is_finger_1()
+    {
+        var run = DriveViewer(window =>
+        {
+            Xdotool.Run("mousemove", "--window", window, "50", "60");
+            Xdotool.Run("keydown", "Control_L");
+            Hold("1");
+            Xdotool.Run("mousemove", "--window", window, "200", "300");
+            Hold("1");
+            Xdotool.Run("keyup", "Control_L");
+        });
+
+        Assert.Equal(
+            ["finger 0 down at (50, 60)", "finger 1 down at (200, 300)", "finger 1 up at (200, 300)", "finger 0 up at (50, 60)"],
+            run.StdErrLines.Select(AfterLevel));
+    }
+
+    /// <summary>Starts the viewer with --log-input, drives its window, waits for the last finger to lift and ends it with Escape.</summary>
+    private static ViewerRun DriveViewer(Action<string> drive)
+    {
+        using var viewer = ViewerProcess.Start("--log-input", "--width", "300", "--height", "400", "--frames", "3000");
+        drive(Xdotool.WaitForWindow("Velmora"));
+        viewer.WaitForStdErr(line => line.Contains("finger 0 up"));
+        Xdotool.Run("key", "Escape");
+        var run = viewer.WaitForExit();
+        Assert.True(run.ExitCode == 0, run.ToString());
+        return run;
+    }
+
+    // A press and release within one frame is missed; hold the button over a few frames.
+    private static void Hold(string button)
+    {
+        Xdotool.Run("mousedown", button);
+        Thread.Sleep(200);
+        Xdotool.Run("mouseup", button);
+        Thread.Sleep(100);
     }
 
     private static string AfterLevel(string logLine) => logLine[(logLine.IndexOf("info: ", StringComparison.Ordinal) + "info: ".Length)..];
