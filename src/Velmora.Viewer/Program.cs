@@ -33,7 +33,7 @@ try
     new WindowHost(scene, options.Width, options.Height).Run(options.Frames, options.ScreenshotPath);
     return 0;
 }
-catch (Exception e) when (e is IOException or InvalidOperationException)
+catch (IOException e)
 {
     Console.Error.WriteLine(e.Message);
     return 1;

@@ -14,6 +14,15 @@ public class ViewerWindowTests
         Assert.Equal((width, height), (shot.Width, shot.Height));
     }
 
+    [WindowFact]
+    public void A_screenshot_that_cannot_be_written_is_reported_and_fails_the_run()
+    {
+        var run = ViewerProcess.Run("--frames", "2", "--screenshot", "no/such/folder/out.png");
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("Cannot write the screenshot 'no/such/folder/out.png'.", run.StdErrLines);
+    }
+
     [Theory]
     [InlineData(null)]
     [InlineData("")]

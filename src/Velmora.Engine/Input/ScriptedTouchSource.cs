@@ -25,13 +25,7 @@ public sealed class ScriptedTouchSource : ITouchSource
 
     public IReadOnlyList<Finger> Poll(int frame)
     {
-        var touching = new Dictionary<int, Finger>();
-        var pressedAt = new Dictionary<int, int>();
-        foreach (var step in _steps)
-        {
-            if (step.Frame > frame) break;
-            Apply(step, touching, pressedAt);
-        }
+        var touching = Replay(frame);
         return touching.Count == 0 ? [] : [.. touching.Values];
     }
 
@@ -41,7 +35,7 @@ public sealed class ScriptedTouchSource : ITouchSource
         ArgumentOutOfRangeException.ThrowIfNegative(step.Finger, "finger");
         var at = _steps.FindLastIndex(s => s.Frame <= step.Frame) + 1;
         _steps.Insert(at, step);
-        try { Replay(); }
+        try { Replay(int.MaxValue); }
         catch (ArgumentException)
         {
             _steps.RemoveAt(at);
@@ -50,11 +44,13 @@ public sealed class ScriptedTouchSource : ITouchSource
         return this;
     }
 
-    private void Replay()
+    /// <summary>The fingers down after the steps up to <paramref name="lastFrame"/>.</summary>
+    private Dictionary<int, Finger> Replay(int lastFrame)
     {
         var touching = new Dictionary<int, Finger>();
         var pressedAt = new Dictionary<int, int>();
-        foreach (var step in _steps) Apply(step, touching, pressedAt);
+        foreach (var step in _steps.TakeWhile(s => s.Frame <= lastFrame)) Apply(step, touching, pressedAt);
+        return touching;
     }
 
     private static void Apply(Step step, Dictionary<int, Finger> touching, Dictionary<int, int> pressedAt)
