@@ -20,7 +20,13 @@ if (!options.Headless && !Display.IsAvailable())
 }
 
 ViewerFiles.StartLog();
-var scene = ViewerScene.Build(options);
+Velmora.Engine.Scene scene;
+try { scene = ViewerScene.Build(options); }
+catch (InvalidDataException e)
+{
+    Console.Error.WriteLine(e.Message);
+    return 1;
+}
 if (options.LogInput) InputLog.Attach(scene);
 
 if (options.Headless)
@@ -30,7 +36,8 @@ if (options.Headless)
 }
 try
 {
-    new WindowHost(scene, options.Width, options.Height).Run(options.Frames, options.ScreenshotPath);
+    new WindowHost(scene, options.Width, options.Height) { CreateRenderer = () => new ViewerFrameRenderer() }
+        .Run(options.Frames, options.ScreenshotPath);
     return 0;
 }
 catch (IOException e)

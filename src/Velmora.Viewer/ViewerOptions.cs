@@ -13,6 +13,12 @@ public sealed record ViewerOptions
     public int Height { get; init; } = Screen.DefaultHeight;
     public bool LogInput { get; init; }
     public bool ShowHelp { get; init; }
+    /// <summary>Stands the model on the floor from the start.</summary>
+    public bool ShowModel { get; init; }
+    /// <summary>The room description; the shipped living room when absent.</summary>
+    public string? EnvironmentPath { get; init; }
+    /// <summary>Triangle budget of the generated test model; 0 for its plain form.</summary>
+    public int ModelTriangles { get; init; }
 
     /// <summary>One option: its name, the placeholder of its value (null for a switch) and how it sets the options.</summary>
     private sealed record Option(string Name, string? Value, Func<ViewerOptions, string, ViewerOptions> Apply);
@@ -25,6 +31,8 @@ public sealed record ViewerOptions
         new("--width", "W", (o, v) => o with { Width = Positive("--width", v) }),
         new("--height", "H", (o, v) => o with { Height = Positive("--height", v) }),
         new("--log-input", null, (o, _) => o with { LogInput = true }),
+        new("--show-model", null, (o, _) => o with { ShowModel = true }),
+        new("--environment", "FILE.json", (o, v) => o with { EnvironmentPath = v }),
         new("--help", null, (o, _) => o with { ShowHelp = true }),
     ];
 

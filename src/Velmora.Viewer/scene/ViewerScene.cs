@@ -1,3 +1,4 @@
+using System.Numerics;
 using Velmora.Engine;
 
 namespace Velmora.Viewer;
@@ -8,5 +9,72 @@ namespace Velmora.Viewer;
 /// </summary>
 public static class ViewerScene
 {
-    public static Scene Build(ViewerOptions options) => new();
+    /// <summary>Where the device starts: standing in the room, looking at the middle of the floor.</summary>
+    public static readonly Vector3 DeviceStart = new(0.5f, 1.25f, -1.5f);
+    public static readonly Vector3 DeviceStartAngles = new(26, -8, 0);
+    /// <summary>Where the model stands on the floor, in front of the device.</summary>
+    public static readonly Vector3 ModelPosition = new(0.3f, 0, 0.1f);
+
+    public static string DefaultEnvironment => Path.Combine(AppContext.BaseDirectory, "assets", "environments", "living-room.json");
+
+    /// <exception cref="InvalidDataException">The environment file is missing or malformed.</exception>
+    public static Scene Build(ViewerOptions options)
+    {
+        var scene = new Scene();
+        var room = new RoomModel(RoomDescription.Load(options.EnvironmentPath ?? DefaultEnvironment));
+        AddArCamera(scene, room);
+        AddSun(scene);
+        AddShadowFloor(scene);
+        if (options.ShowModel) AddModel(scene, TestBuilding.Create(options.ModelTriangles));
+        return scene;
+    }
+
+    private static void AddArCamera(Scene scene, RoomModel room)
+    {
+        var node = scene.Add(new Node("AR Camera") { Tag = "MainCamera" });
+        node.Transform.Position = DeviceStart;
+        node.Transform.EulerAngles = DeviceStartAngles;
+        var camera = node.AddComponent<Camera>();
+        camera.FieldOfView = 60;
+        camera.NearClipPlane = 0.1f;
+        camera.FarClipPlane = 30;
+        camera.RendererIndex = 0;
+        camera.CullingMask = LayerMask.GetMask("Default", "AR", "Velmora", "Outline");
+        var background = node.AddComponent<CameraBackground>();
+        background.Material = new Material(Shader.Find("camera_background"), "Camera Background");
+        node.AddComponent<SimulatedCameraImage>().Room = room;
+        node.AddComponent<DevicePoseInput>();
+    }
+
+    private static void AddSun(Scene scene)
+    {
+        var node = scene.Add(new Node("Sun"));
+        node.Transform.EulerAngles = new Vector3(55, 140, 0);
+        var sun = node.AddComponent<Light>();
+        sun.Type = LightType.Directional;
+        sun.Intensity = 1.1f;
+        sun.Color = new Color(1f, 0.96f, 0.9f);
+        sun.Shadows = LightShadows.Soft;
+        sun.ShadowStrength = 0.85f;
+        RenderSettings.AmbientLight = new Color(0.38f, 0.4f, 0.45f);
+    }
+
+    /// <summary>An invisible quad on the floor that only darkens the camera image where the model shadows it.</summary>
+    private static void AddShadowFloor(Scene scene)
+    {
+        var node = scene.Add(new Node("Shadow floor") { Layer = Layers.AR });
+        var material = new Material(Shader.Find("shadow_only"), "Shadow Only");
+        material.SetColor("_ShadowColor", new Color(0.05f, 0.04f, 0.03f, 0.75f));
+        var renderer = node.AddComponent<MeshRenderer>();
+        renderer.Mesh = new MeshBuilder().Quad(new Vector3(0, 0.001f, 0), new Vector3(3, 0, 0), new Vector3(0, 0, 3), Vector2.One).ToMesh("Shadow floor");
+        renderer.SharedMaterial = material;
+        renderer.ShadowCastingMode = ShadowCastingMode.Off;
+    }
+
+    private static void AddModel(Scene scene, Node model)
+    {
+        model.Transform.Position = ModelPosition;
+        model.Transform.EulerAngles = new Vector3(0, 20, 0);
+        scene.Add(model);
+    }
 }

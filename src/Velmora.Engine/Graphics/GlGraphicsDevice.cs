@@ -1,0 +1,275 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+
+namespace Velmora.Engine;
+
+/// <summary>
+/// The device on the window's OpenGL 3.3 context, through rlgl: its own vertex arrays with 32-bit indices
+/// (raylib meshes stop at 65,536 vertices), programs per shader pass, framebuffers per render texture.
+/// Leaves GL as raylib's own 2D drawing expects it after each frame (<see cref="EndFrame"/>).
+/// </summary>
+public sealed unsafe class GlGraphicsDevice : IGraphicsDevice, IDisposable
+{
+    private const int TextureMagFilter = 0x2800, TextureMinFilter = 0x2801, TextureWrapS = 0x2802, TextureWrapT = 0x2803;
+    private const int Nearest = 0x2600, Linear = 0x2601, Repeat = 0x2901, ClampToEdge = 0x812F;
+
+    private readonly Dictionary<Mesh, GlMeshBuffers> _meshes = [];
+    // Keyed by instance: passes are records, and hashing their sources on every draw would be wasteful.
+    private readonly Dictionary<ShaderPass, GlProgram?> _programs = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Texture2D, uint> _textures = [];
+    private readonly Dictionary<RenderTexture, GlRenderTarget> _targets = [];
+    private readonly Dictionary<string, double> _sampleMilliseconds = new(StringComparer.Ordinal);
+    private readonly Stack<(string Name, long Start)> _openSamples = new();
+    private readonly uint _white;
+    private Matrix4x4 _view = Matrix4x4.Identity;
+    private Matrix4x4 _projection = Matrix4x4.Identity;
+    private RenderTexture? _target;
+    private bool _targetSet;
+
+    public GlGraphicsDevice()
+    {
+        var white = new byte[] { 255, 255, 255, 255 };
+        fixed (byte* p = white) _white = Rlgl.LoadTexture(p, 1, 1, PixelFormat.UncompressedR8G8B8A8, 1);
+    }
+
+    public int ScreenWidth => Raylib.GetRenderWidth();
+    public int ScreenHeight => Raylib.GetRenderHeight();
+    public bool SupportsDepthCopy => true;
+    public bool ResolvesMultisampleAutomatically => true;
+
+    /// <summary>CPU milliseconds spent inside each profiling sample since the last <see cref="ResetSamples"/>.</summary>
+    public IReadOnlyDictionary<string, double> SampleMilliseconds => _sampleMilliseconds;
+
+    public void ResetSamples()
+    {
+        foreach (var key in _sampleMilliseconds.Keys) _sampleMilliseconds[key] = 0;
+    }
+
+    public void SetRenderTarget(RenderTexture? target)
+    {
+        if (_targetSet && target == _target) return;
+        Rlgl.DrawRenderBatchActive();
+        if (target is null)
+        {
+            Rlgl.DisableFramebuffer();
+            Rlgl.Viewport(0, 0, ScreenWidth, ScreenHeight);
+        }
+        else
+        {
+            var gl = Target(target);
+            Rlgl.EnableFramebuffer(gl.Framebuffer);
+            Rlgl.Viewport(0, 0, gl.Width, gl.Height);
+        }
+        _target = target;
+        _targetSet = true;
+    }
+
+    public void Clear(bool depth, bool color, Color backgroundColor)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var mask = 0;
+        if (color && _target is not { IsDepthOnly: true })
+        {
+            Rlgl.ClearColor(Texture2D.ToByte(backgroundColor.R), Texture2D.ToByte(backgroundColor.G), Texture2D.ToByte(backgroundColor.B), Texture2D.ToByte(backgroundColor.A));
+            Rlgl.ColorMask(true, true, true, true);
+            mask |= GlNative.ColorBufferBit;
+        }
+        if (depth)
+        {
+            Rlgl.EnableDepthMask();
+            mask |= GlNative.DepthBufferBit;
+        }
+        if (mask != 0) GlNative.Clear(mask);
+    }
+
+    public void SetViewProjection(in Matrix4x4 view, in Matrix4x4 projection)
+    {
+        _view = view;
+        _projection = projection;
+    }
+
+    public void DrawMesh(Mesh mesh, int subMesh, in Matrix4x4 localToWorld, Material material, int pass)
+    {
+        if (!EngineObject.IsAlive(mesh)) return;
+        var buffers = Buffers(mesh);
+        if (subMesh >= buffers.SubMeshCount.Length || buffers.SubMeshCount[subMesh] == 0) return;
+        var shaderPass = material.Shader.Passes[pass];
+        if (Program(material.Shader, shaderPass) is not { } program) return;
+
+        ApplyState(shaderPass);
+        Rlgl.EnableShader(program.Id);
+        Rlgl.SetUniformMatrix(program.ModelLocation, localToWorld);
+        Rlgl.SetUniformMatrix(program.ViewLocation, _view);
+        Rlgl.SetUniformMatrix(program.ProjectionLocation, _projection);
+        foreach (var uniform in program.Uniforms) SetUniform(uniform, material.Properties);
+
+        Rlgl.EnableVertexArray(buffers.VertexArray);
+        GlNative.DrawElements(GlNative.Triangles, buffers.SubMeshCount[subMesh], GlNative.UnsignedInt, buffers.SubMeshStart[subMesh] * sizeof(int));
+        Rlgl.DisableVertexArray();
+    }
+
+    public void BeginSample(string name) => _openSamples.Push((name, Stopwatch.GetTimestamp()));
+
+    public void EndSample(string name)
+    {
+        if (_openSamples.Count == 0) return;
+        var (open, start) = _openSamples.Pop();
+        _sampleMilliseconds.TryGetValue(open, out var sum);
+        _sampleMilliseconds[open] = sum + Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
+    public void ReleaseMesh(Mesh mesh)
+    {
+        if (_meshes.Remove(mesh, out var buffers)) buffers.Release();
+    }
+
+    public void ReleaseTexture(Texture texture)
+    {
+        if (texture is Texture2D image && _textures.Remove(image, out var id)) Rlgl.UnloadTexture(id);
+        if (texture is RenderTexture rt && _targets.Remove(rt, out var target)) target.Release();
+    }
+
+    /// <summary>Back to the window and the GL state raylib's own drawing expects.</summary>
+    public void EndFrame()
+    {
+        SetRenderTarget(null);
+        for (var unit = 7; unit >= 0; unit--)
+        {
+            Rlgl.ActiveTextureSlot(unit);
+            Rlgl.DisableTexture();
+        }
+        Rlgl.DisableShader();
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.ColorMask(true, true, true, true);
+        Rlgl.EnableColorBlend();
+        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(1);
+        _targetSet = false;
+    }
+
+    public void Dispose()
+    {
+        foreach (var b in _meshes.Values) b.Release();
+        foreach (var p in _programs.Values) p?.Release();
+        foreach (var t in _textures.Values) Rlgl.UnloadTexture(t);
+        foreach (var t in _targets.Values) t.Release();
+        Rlgl.UnloadTexture(_white);
+        _meshes.Clear(); _programs.Clear(); _textures.Clear(); _targets.Clear();
+    }
+
+    private static void ApplyState(ShaderPass pass)
+    {
+        if (pass.DepthTest) Rlgl.EnableDepthTest(); else Rlgl.DisableDepthTest();
+        if (pass.DepthWrite) Rlgl.EnableDepthMask(); else Rlgl.DisableDepthMask();
+        Rlgl.ColorMask(pass.ColorWrite, pass.ColorWrite, pass.ColorWrite, pass.ColorWrite);
+        // The engine is left-handed and keeps clockwise triangles as front faces; GL's front is
+        // counter-clockwise in window space, so the engine's back faces are GL's front faces.
+        switch (pass.Cull)
+        {
+            case CullMode.Off: Rlgl.DisableBackfaceCulling(); break;
+            case CullMode.Back: Rlgl.EnableBackfaceCulling(); Rlgl.SetCullFace(0); break;
+            case CullMode.Front: Rlgl.EnableBackfaceCulling(); Rlgl.SetCullFace(1); break;
+        }
+        switch (pass.Blend)
+        {
+            case BlendMode.Off: Rlgl.DisableColorBlend(); break;
+            case BlendMode.Alpha: Rlgl.EnableColorBlend(); Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha); break;
+            case BlendMode.Additive: Rlgl.EnableColorBlend(); Rlgl.SetBlendMode(Raylib_cs.BlendMode.Additive); break;
+            case BlendMode.Multiply: Rlgl.EnableColorBlend(); Rlgl.SetBlendMode(Raylib_cs.BlendMode.Multiplied); break;
+        }
+    }
+
+    private void SetUniform(in GlProgram.Uniform uniform, ShaderProperties material)
+    {
+        if (!material.TryGet(uniform.Name, out var value) && !Shader.Globals.TryGet(uniform.Name, out value))
+        {
+            if (uniform.Type == GlProgram.UniformType.Sampler) BindTexture(uniform, _white);
+            return;
+        }
+        var v = value.Vector;
+        switch (uniform.Type)
+        {
+            case GlProgram.UniformType.Float: Rlgl.SetUniform(uniform.Location, &v.X, (int)ShaderUniformDataType.Float, 1); break;
+            case GlProgram.UniformType.Int:
+                var i = value.Int;
+                Rlgl.SetUniform(uniform.Location, &i, (int)ShaderUniformDataType.Int, 1);
+                break;
+            case GlProgram.UniformType.Vec4: Rlgl.SetUniform(uniform.Location, &v, (int)ShaderUniformDataType.Vec4, 1); break;
+            case GlProgram.UniformType.Mat4: Rlgl.SetUniformMatrix(uniform.Location, value.Matrix); break;
+            case GlProgram.UniformType.FloatArray when value.Array is { Length: > 0 } array:
+                fixed (float* p = array) Rlgl.SetUniform(uniform.Location, p, (int)ShaderUniformDataType.Float, Math.Min(array.Length, uniform.ArrayLength));
+                break;
+            case GlProgram.UniformType.Sampler: BindTexture(uniform, TextureId(value.Texture)); break;
+        }
+    }
+
+    private static void BindTexture(in GlProgram.Uniform uniform, uint texture)
+    {
+        var unit = uniform.TextureUnit;
+        Rlgl.ActiveTextureSlot(unit);
+        Rlgl.EnableTexture(texture);
+        Rlgl.SetUniform(uniform.Location, &unit, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.ActiveTextureSlot(0);
+    }
+
+    private uint TextureId(Texture? texture)
+    {
+        switch (texture)
+        {
+            case Texture2D image when EngineObject.IsAlive(image):
+                if (!_textures.TryGetValue(image, out var id))
+                {
+                    fixed (byte* p = image.Pixels) id = Rlgl.LoadTexture(p, image.Width, image.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+                    _textures[image] = id;
+                }
+                Sampling(id, image);
+                return id;
+            case RenderTexture rt when EngineObject.IsAlive(rt):
+                var target = Target(rt);
+                Sampling(target.SampledTexture, rt);
+                return target.SampledTexture;
+            default:
+                return _white;
+        }
+    }
+
+    private static void Sampling(uint id, Texture texture)
+    {
+        var filter = texture.Filter == FilterMode.Point ? Nearest : Linear;
+        var wrap = texture.Wrap == WrapMode.Repeat ? Repeat : ClampToEdge;
+        Rlgl.TextureParameters(id, TextureMagFilter, filter);
+        Rlgl.TextureParameters(id, TextureMinFilter, filter);
+        Rlgl.TextureParameters(id, TextureWrapS, wrap);
+        Rlgl.TextureParameters(id, TextureWrapT, wrap);
+    }
+
+    private GlMeshBuffers Buffers(Mesh mesh)
+    {
+        if (!_meshes.TryGetValue(mesh, out var buffers)) _meshes[mesh] = buffers = new GlMeshBuffers();
+        if (buffers.Version != mesh.Version)
+        {
+            buffers.Upload(mesh);
+            mesh.DropCpuCopy();
+        }
+        return buffers;
+    }
+
+    /// <summary>The pass's program; one that fails to build is reported once and then skipped.</summary>
+    private GlProgram? Program(Shader shader, ShaderPass pass)
+    {
+        if (_programs.TryGetValue(pass, out var program)) return program;
+        try { program = GlProgram.Compile(shader, pass); }
+        catch (InvalidOperationException e) { Log.Error(e.Message); }
+        _programs[pass] = program;
+        return program;
+    }
+
+    private GlRenderTarget Target(RenderTexture texture)
+    {
+        if (!_targets.TryGetValue(texture, out var target)) _targets[texture] = target = new GlRenderTarget(texture);
+        return target;
+    }
+}

@@ -1,0 +1,106 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Velmora.Engine;
+
+/// <summary>
+/// A simulated room as its JSON file describes it: size (centred on the origin, floor at y = 0, +Z north),
+/// its light, named generated textures, the surfaces, furniture boxes and a window. Other parts of the
+/// simulation (planes, reference images) read further members of the same file.
+/// </summary>
+public sealed record RoomDescription
+{
+    public string Name { get; init; } = "Room";
+    public float Width { get; init; } = 8;
+    public float Depth { get; init; } = 6;
+    public float Height { get; init; } = 2.7f;
+    public RoomLight Light { get; init; } = new();
+    public Dictionary<string, RoomTexture> Textures { get; init; } = [];
+    public RoomSurface Floor { get; init; } = new();
+    public RoomSurface Walls { get; init; } = new();
+    public RoomSurface Ceiling { get; init; } = new();
+    public RoomBox[] Boxes { get; init; } = [];
+    public RoomWindow? Window { get; init; }
+
+    public sealed record RoomLight
+    {
+        public float Lumens { get; init; } = 800;
+        public float ColorTemperature { get; init; } = 4000;
+        public float[] Position { get; init; } = [0, 2.5f, 0];
+    }
+
+    public sealed record RoomTexture
+    {
+        public string Pattern { get; init; } = "solid";
+        public string[] Colors { get; init; } = ["#ffffff"];
+    }
+
+    public sealed record RoomSurface
+    {
+        public string Color { get; init; } = "#ffffff";
+        public string? Texture { get; init; }
+        /// <summary>Metres one texture tile covers.</summary>
+        public float TileMetres { get; init; } = 1;
+    }
+
+    public sealed record RoomBox
+    {
+        public string Name { get; init; } = "Box";
+        public float[] Center { get; init; } = [0, 0, 0];
+        public float[] Size { get; init; } = [1, 1, 1];
+        public string Color { get; init; } = "#ffffff";
+        public string? Texture { get; init; }
+        public float TileMetres { get; init; } = 1;
+    }
+
+    public sealed record RoomWindow
+    {
+        /// <summary>"north", "south", "east" or "west".</summary>
+        public string Wall { get; init; } = "north";
+        /// <summary>Horizontal position along the wall and height of the centre, metres.</summary>
+        public float[] Center { get; init; } = [0, 1.5f];
+        public float[] Size { get; init; } = [1.6f, 1.2f];
+        public string Color { get; init; } = "#d8ecff";
+    }
+
+    /// <exception cref="InvalidDataException">The file is missing or is not a room description.</exception>
+    public static RoomDescription Load(string path)
+    {
+        if (!File.Exists(path)) throw new InvalidDataException($"Environment file '{path}' does not exist.");
+        try
+        {
+            var room = JsonSerializer.Deserialize<RoomDescription>(File.ReadAllText(path), Options)
+                ?? throw new InvalidDataException($"Environment file '{path}' is empty.");
+            room.Validate(path);
+            return room;
+        }
+        catch (JsonException e)
+        {
+            throw new InvalidDataException($"Environment file '{path}' is malformed: {e.Message}", e);
+        }
+    }
+
+    private void Validate(string path)
+    {
+        if (Width <= 0 || Depth <= 0 || Height <= 0)
+            throw new InvalidDataException($"Environment file '{path}': width, depth and height must be above 0.");
+        foreach (var box in Boxes)
+            if (box.Center.Length != 3 || box.Size.Length != 3)
+                throw new InvalidDataException($"Environment file '{path}': box '{box.Name}' needs a centre and a size of three numbers.");
+        if (Light.Position.Length != 3)
+            throw new InvalidDataException($"Environment file '{path}': the light position needs three numbers.");
+        if (Window is { } w && (w.Center.Length != 2 || w.Size.Length != 2 || w.Wall is not ("north" or "south" or "east" or "west")))
+            throw new InvalidDataException($"Environment file '{path}': the window needs a wall (north, south, east, west), a centre and a size of two numbers.");
+        foreach (var name in new[] { Floor.Texture, Walls.Texture, Ceiling.Texture }.Concat(Boxes.Select(b => b.Texture)))
+            if (name is not null && !Textures.ContainsKey(name))
+                throw new InvalidDataException($"Environment file '{path}': texture '{name}' is not among the textures.");
+    }
+
+    private static readonly JsonSerializerOptions Options = new()
+    {
+        PropertyNameCaseInsensitive = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip,
+    };
+}

@@ -1,0 +1,61 @@
+using System.Numerics;
+using Velmora.Engine.Pipeline;
+
+namespace Velmora.Engine;
+
+/// <summary>
+/// The device camera's picture of the simulated room: the room rendered from this node's pose (the device
+/// pose) into a texture that the node's <see cref="CameraBackground"/> shows. Redrawn only when the pose,
+/// the size or the room light changed.
+/// </summary>
+public sealed class SimulatedCameraImage : Behaviour
+{
+    private const float Near = 0.05f;
+    private const float Far = 50f;
+
+    private RenderTexture? _image;
+    private int _renderedSignature;
+
+    public RoomModel? Room { get; set; }
+    /// <summary>Room brightness relative to its described light; the light estimate follows it.</summary>
+    public float LightLevel { get; set; } = 1f;
+    public Texture? Image => _image;
+
+    protected internal override void OnEnable() => RenderPipelineManager.BeginCameraRendering += X_BeginCamera;
+    protected internal override void OnDisable() => RenderPipelineManager.BeginCameraRendering -= X_BeginCamera;
+
+    protected internal override void OnDestroy() => _image?.Destroy();
+
+    private void X_BeginCamera(ScriptableRenderContext context, Camera camera)
+    {
+        if (Room is null || camera.Node != Node) return;
+        var device = context.Device;
+        var (width, height) = (camera.TargetTexture?.Width ?? device.ScreenWidth, camera.TargetTexture?.Height ?? device.ScreenHeight);
+        if (_image is null || _image.Width != width || _image.Height != height)
+        {
+            _image?.Destroy();
+            _image = new RenderTexture(new RenderTextureDescriptor(width, height), "Camera Image");
+        }
+        var signature = HashCode.Combine(Transform.WorldVersion, width, height, LightLevel, camera.FieldOfView);
+        if (signature != _renderedSignature) Render(device, camera, width / (float)height);
+        _renderedSignature = signature;
+        if (GetComponent<CameraBackground>() is { } background) background.Image = _image;
+    }
+
+    private void Render(IGraphicsDevice device, Camera camera, float aspect)
+    {
+        var room = Room!.Description;
+        var light = room.Light;
+        var color = Color.FromTemperature(light.ColorTemperature) * (light.Lumens / 800f * LightLevel);
+        Shader.SetGlobalVector("_RoomLightPosition", new Vector4(light.Position[0], light.Position[1], light.Position[2], 1));
+        Shader.SetGlobalVector("_RoomLightColor", color.ToVector4());
+        Shader.SetGlobalVector("_RoomAmbient", (color * 0.35f).ToVector4());
+
+        device.BeginSample("Camera Image");
+        device.SetRenderTarget(_image);
+        device.Clear(true, true, Color.Black);
+        device.SetViewProjection(Transform.WorldToLocalMatrix, Camera.Perspective(camera.FieldOfView, aspect, Near, Far));
+        foreach (var part in Room.Parts) device.DrawMesh(part.Mesh, 0, Matrix4x4.Identity, part.Material, 0);
+        device.EndSample("Camera Image");
+    }
+}
