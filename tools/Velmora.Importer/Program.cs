@@ -1,1 +1,1 @@
-return 0;
+return Velmora.Importer.ImporterCli.Run(args, Console.Out, Console.Error);

@@ -1,0 +1,121 @@
+using System.Collections.Concurrent;
+using System.Globalization;
+using System.Reflection;
+using System.Text.Json.Nodes;
+using Velmora.Engine;
+
+namespace Velmora.ModelAsset;
+
+/// <summary>
+/// Turns building-information components into JSON objects and back, without the import readers:
+/// the class name, <c>Attributes</c> as [name, value] pairs (JSON null for an absent text, so absent
+/// stays distinct from ""), and the typed fields the readers fill.
+/// </summary>
+internal static class ComponentCodec
+{
+    private const string ClassKey = "class", AttributesKey = "Attributes", ElevationKey = "Elevation",
+        PredefinedTypeKey = "PredefinedType", MaterialsKey = "Materials", MaterialLayersKey = "MaterialLayers",
+        FileDescriptionKey = "FileDescription", FileNameKey = "FileName", FileSchemaKey = "FileSchema";
+
+    private static readonly Assembly Library = typeof(IfcBaseClass).Assembly;
+    private static readonly ConcurrentDictionary<string, Func<Component>> Factories = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<Type, PropertyInfo?> PredefinedTypes = new();
+
+    /// <summary>Whether the codec stores components of this kind (those of the component library).</summary>
+    public static bool Handles(Component component) => component.GetType().Assembly == Library;
+
+    public static JsonObject Write(Component component)
+    {
+        var json = new JsonObject { [ClassKey] = component.GetType().Name };
+        switch (component)
+        {
+            case IfcBaseClass ifc:
+                json[AttributesKey] = WriteAttributes(ifc.Attributes);
+                WriteTypedFields(ifc, json);
+                break;
+            case IfcFileDescription header:
+                json[FileDescriptionKey] = WriteAttributes(header.FileDescription);
+                json[FileNameKey] = WriteAttributes(header.FileName);
+                json[FileSchemaKey] = WriteAttributes(header.FileSchema);
+                break;
+            default:
+                throw new NotSupportedException($"the model asset cannot store a {component.GetType().Name} component");
+        }
+        return json;
+    }
+
+    public static Component Read(JsonObject json)
+    {
+        var className = (string?)json[ClassKey] ?? throw new InvalidDataException("a component has no class name");
+        var component = Factories.GetOrAdd(className, CreateFactory)();
+        switch (component)
+        {
+            case IfcBaseClass ifc:
+                ifc.Attributes = ReadAttributes(json[AttributesKey]);
+                ReadTypedFields(ifc, json);
+                break;
+            case IfcFileDescription header:
+                header.FileDescription = ReadAttributes(json[FileDescriptionKey]);
+                header.FileName = ReadAttributes(json[FileNameKey]);
+                header.FileSchema = ReadAttributes(json[FileSchemaKey]);
+                break;
+        }
+        return component;
+    }
+
+    private static void WriteTypedFields(IfcBaseClass component, JsonObject json)
+    {
+        if (PredefinedTypeOf(component.GetType()) is { } predefined)
+            json[PredefinedTypeKey] = predefined.GetValue(component)!.ToString();
+        switch (component)
+        {
+            case IfcBuildingStorey storey when !float.IsNaN(storey.Elevation):
+                json[ElevationKey] = storey.Elevation.ToString("R", CultureInfo.InvariantCulture);
+                break;
+            case IfcMaterialList list:
+                json[MaterialsKey] = new JsonArray([.. list.Materials.Select(m => (JsonNode?)m)]);
+                break;
+            case IfcMaterialLayerSetUsage usage:
+                json[MaterialLayersKey] = new JsonArray([.. usage.MaterialLayers.Select(l => (JsonNode)new JsonArray(l.Name, l.LayerThickness))]);
+                break;
+        }
+    }
+
+    private static void ReadTypedFields(IfcBaseClass component, JsonObject json)
+    {
+        if (PredefinedTypeOf(component.GetType()) is { } predefined && json[PredefinedTypeKey] is { } text)
+            predefined.SetValue(component, Enum.Parse(predefined.PropertyType, (string)text!));
+        switch (component)
+        {
+            case IfcBuildingStorey storey when json[ElevationKey] is { } elevation:
+                storey.Elevation = float.Parse((string)elevation!, CultureInfo.InvariantCulture);
+                break;
+            case IfcMaterialList list:
+                list.Materials = [.. Array(json[MaterialsKey]).Select(m => (string?)m)];
+                break;
+            case IfcMaterialLayerSetUsage usage:
+                usage.MaterialLayers = [.. Array(json[MaterialLayersKey]).Select(l => new IfcMaterialLayer((string?)l![0], (string?)l[1]))];
+                break;
+        }
+    }
+
+    private static JsonArray WriteAttributes(IfcAttribute[] attributes) =>
+        new([.. attributes.Select(a => (JsonNode)new JsonArray(a.Name, a.Value))]);
+
+    private static IfcAttribute[] ReadAttributes(JsonNode? attributes) =>
+        [.. Array(attributes).Select(a => new IfcAttribute((string?)a![0], (string?)a[1]))];
+
+    private static JsonArray Array(JsonNode? node) => node as JsonArray ?? [];
+
+    /// <summary>The public, privately set <c>PredefinedType</c> property of the classes that have one.</summary>
+    private static PropertyInfo? PredefinedTypeOf(Type type) =>
+        PredefinedTypes.GetOrAdd(type, t => t.GetProperty(PredefinedTypeKey) is { PropertyType.IsEnum: true } p ? p : null);
+
+    private static Func<Component> CreateFactory(string className)
+    {
+        var type = Library.GetType($"{nameof(Velmora)}.{className}");
+        if (type is null || !type.IsSubclassOf(typeof(Component)) || type.GetConstructor(Type.EmptyTypes) is null)
+            throw new InvalidDataException($"unknown component class '{className}'");
+        return () => (Component)Activator.CreateInstance(type)!;
+    }
+}

@@ -1,0 +1,55 @@
+using SharpGLTF.Schema2;
+using SharpGLTF.Validation;
+using Velmora.Engine;
+
+namespace Velmora.ModelAsset;
+
+/// <summary>
+/// Loads a model asset into a free template node tree (in no scene): names, transforms and render
+/// layers in scene axes, the stored components, geometry and exploded-view roles. The import
+/// readers are not involved.
+/// </summary>
+public static class ModelAssetReader
+{
+    /// <exception cref="InvalidDataException">The file is not a model asset.</exception>
+    public static Engine.Node Load(string path) => Load(File.ReadAllBytes(path));
+
+    /// <exception cref="InvalidDataException">The bytes are not a model asset.</exception>
+    public static Engine.Node Load(byte[] bytes)
+    {
+        ModelRoot model;
+        try
+        {
+            model = ModelRoot.ParseGLB(bytes, new ReadSettings { Validation = ValidationMode.Skip });
+        }
+        catch (Exception e) when (e is not InvalidDataException and not OutOfMemoryException)
+        {
+            throw new InvalidDataException($"not a glTF binary model: {e.Message.Split('\n', 2)[0].Trim()}", e);
+        }
+        var roots = model.DefaultScene?.VisualChildren.ToList() ?? [];
+        if (roots.Count != 1) throw new InvalidDataException($"a model asset has one root node, this file has {roots.Count}");
+        try
+        {
+            return LoadNode(roots[0]);
+        }
+        catch (Exception e) when (e is FormatException or ArgumentException or InvalidOperationException or IndexOutOfRangeException or System.Text.Json.JsonException)
+        {
+            throw new InvalidDataException($"broken node data: {e.Message}", e);
+        }
+    }
+
+    private static Engine.Node LoadNode(SharpGLTF.Schema2.Node source)
+    {
+        var node = new Engine.Node(source.Name ?? "");
+        var local = source.LocalTransform;
+        node.Transform.LocalPosition = AxisMirror.Point(local.Translation);
+        node.Transform.LocalRotation = AxisMirror.Rotation(local.Rotation);
+        node.Transform.LocalScale = local.Scale;
+        var collider = NodeExtras.Read(source.Extras, node);
+        if (source.Mesh is not null)
+            node.AddComponent(new ModelGeometry { Mesh = GltfMeshCodec.Read(source.Mesh).WithZNegated(), Collider = collider });
+        foreach (var child in source.VisualChildren)
+            LoadNode(child).Transform.SetParent(node.Transform, keepWorld: false);
+        return node;
+    }
+}

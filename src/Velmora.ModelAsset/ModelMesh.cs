@@ -1,0 +1,36 @@
+using System.Numerics;
+
+namespace Velmora.ModelAsset;
+
+/// <summary>
+/// Triangle geometry of one model node as it is stored in the asset: shared vertices and one
+/// index list per sub-mesh, each with its own colour.
+/// </summary>
+public sealed class ModelMesh(Vector3[] positions, Vector3[] normals, IReadOnlyList<ModelSubMesh> subMeshes)
+{
+    public Vector3[] Positions { get; } = positions;
+    public Vector3[] Normals { get; } = normals;
+    public IReadOnlyList<ModelSubMesh> SubMeshes { get; } = subMeshes;
+
+    public int TriangleCount => SubMeshes.Sum(s => s.Indices.Length / 3);
+
+    /// <summary>Mirrors the mesh through the XY plane (z negated): the step between glTF's right-handed axes and ours.</summary>
+    public ModelMesh WithZNegated() =>
+        new(Array.ConvertAll(Positions, NegateZ), Array.ConvertAll(Normals, NegateZ), SubMeshes);
+
+    /// <summary>The mesh with a transform baked into its vertices (normals by the inverse transpose).</summary>
+    public ModelMesh Transformed(Matrix4x4 transform)
+    {
+        if (transform.IsIdentity) return this;
+        Matrix4x4.Invert(transform, out var inverse);
+        var normalMatrix = Matrix4x4.Transpose(inverse);
+        return new ModelMesh(
+            Array.ConvertAll(Positions, p => Vector3.Transform(p, transform)),
+            Array.ConvertAll(Normals, n => SafeNormalize(Vector3.TransformNormal(n, normalMatrix))),
+            SubMeshes);
+    }
+
+    private static Vector3 SafeNormalize(Vector3 v) => v == Vector3.Zero ? v : Vector3.Normalize(v);
+
+    private static Vector3 NegateZ(Vector3 v) => new(v.X, v.Y, -v.Z);
+}

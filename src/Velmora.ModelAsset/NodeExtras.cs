@@ -1,0 +1,44 @@
+using System.Text.Json.Nodes;
+using Velmora.Engine;
+
+namespace Velmora.ModelAsset;
+
+/// <summary>The <c>extras</c> of a model node: layer name, collider, exploded-view role and components. Defaults are left out.</summary>
+internal static class NodeExtras
+{
+    private const string LayerKey = "layer", ColliderKey = "collider", ExplodedViewKey = "explodedView", ComponentsKey = "components";
+
+    public static JsonObject Write(Node node, ModelGeometry? geometry)
+    {
+        var extras = new JsonObject();
+        if (node.Layer != 0) extras[LayerKey] = Layers.LayerToName(node.Layer);
+        if (geometry is { Collider: not ColliderKind.None }) extras[ColliderKey] = geometry.Collider.ToString();
+        if (node.GetComponent<ExplodedViewMember>() is { } member) extras[ExplodedViewKey] = member.Role.ToString();
+        var components = new JsonArray();
+        foreach (var component in node.Components)
+        {
+            if (component is ModelGeometry or ExplodedViewMember) continue;
+            components.Add(ComponentCodec.Write(component));
+        }
+        if (components.Count > 0) extras[ComponentsKey] = components;
+        return extras;
+    }
+
+    /// <summary>Puts what the extras say onto a loaded node; returns the collider of its mesh.</summary>
+    public static ColliderKind Read(JsonNode? extras, Node node)
+    {
+        if (extras is not JsonObject json) return ColliderKind.None;
+        if (json[LayerKey] is { } layer)
+        {
+            var name = (string)layer!;
+            node.Layer = Layers.NameToLayer(name) is var index and >= 0 ? index
+                : throw new InvalidDataException($"node '{node.Name}' is on the unknown render layer '{name}'");
+        }
+        if (json[ExplodedViewKey] is { } role)
+            node.AddComponent(new ExplodedViewMember { Role = Enum.Parse<ExplodedViewRole>((string)role!) });
+        if (json[ComponentsKey] is JsonArray components)
+            foreach (var component in components)
+                node.AddComponent(ComponentCodec.Read(component as JsonObject ?? throw new InvalidDataException($"node '{node.Name}' has a component that is not an object")));
+        return json[ColliderKey] is { } collider ? Enum.Parse<ColliderKind>((string)collider!) : ColliderKind.None;
+    }
+}

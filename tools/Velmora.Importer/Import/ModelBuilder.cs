@@ -1,0 +1,113 @@
+using Velmora.Engine;
+
+namespace Velmora.Importer.Import;
+
+/// <summary>
+/// Builds the element node tree from the decomposition section: one node per element with its
+/// component, and on it one component per referenced property set, type object, layer and material.
+/// </summary>
+internal sealed class ModelBuilder
+{
+    private const bool UnescapeUnicode = true;
+    private const int ProgressInterval = 10_000;
+
+    private readonly IfcDocument _document;
+    private readonly TextWriter _progress;
+    private readonly ComponentClasses _classes;
+    private readonly Dictionary<string, (ReferenceKind Kind, IfcEntity Entity)> _sectionEntries = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _attachedPropertySets = new(StringComparer.Ordinal);
+
+    public ModelBuilder(IfcDocument document, TextWriter progress)
+    {
+        _document = document;
+        _progress = progress;
+        _classes = new ComponentClasses(progress);
+        Index("properties", e => e.ClassName == "IfcPropertySet" ? ReferenceKind.PropertySet : ReferenceKind.Skipped);
+        Index("quantities", _ => ReferenceKind.Skipped);
+        Index("types", _ => ReferenceKind.TypeObject);
+        Index("layers", _ => ReferenceKind.Layer);
+        Index("materials", _ => ReferenceKind.Material);
+    }
+
+    /// <summary>Element nodes by GlobalId (the first of an id), for attaching geometry.</summary>
+    public Dictionary<string, Node> ElementsById { get; } = new(StringComparer.Ordinal);
+
+    public List<Node> ElementNodes { get; } = [];
+    public int PropertySetsAttached { get; private set; }
+    public int DistinctPropertySets => _attachedPropertySets.Count;
+
+    public List<Node> Build()
+    {
+        if (!_document.HasSection("decomposition"))
+            throw new ImportException(_document.Path, "the IFC data has no decomposition section");
+        var roots = new List<Node>();
+        foreach (var entity in _document.Section("decomposition"))
+            if (!ComponentClasses.IsIgnored(entity.ClassName))
+                roots.Add(BuildElement(entity));
+        return roots;
+    }
+
+    private void Index(string section, Func<IfcEntity, ReferenceKind> kindOf)
+    {
+        foreach (var entity in _document.Section(section))
+            if (entity.Id is { } id) _sectionEntries.TryAdd(id, (kindOf(entity), entity));
+    }
+
+    private Node BuildElement(IfcEntity entity)
+    {
+        var element = _classes.Element(entity.ClassName);
+        Read(entity, element);
+        var node = new Node(entity.Name ?? entity.Id ?? entity.ClassName);
+        node.AddComponent(element);
+        ElementNodes.Add(node);
+        if (entity.Id is { } id) ElementsById.TryAdd(id, node);
+        if (ElementNodes.Count % ProgressInterval == 0) _progress.WriteLine($"  {ElementNodes.Count} elements");
+
+        foreach (var child in entity.Children)
+        {
+            if (child.Reference is { } reference) Attach(node, child, reference);
+            else if (!ComponentClasses.IsIgnored(child.ClassName)) BuildElement(child).Transform.SetParent(node.Transform, keepWorld: false);
+        }
+        return node;
+    }
+
+    private void Attach(Node node, IfcEntity reference, string target)
+    {
+        var id = target.StartsWith('#') ? target[1..] : target;
+        if (!_sectionEntries.TryGetValue(id, out var entry))
+        {
+            var (line, column) = reference.Position;
+            throw new ImportException(_document.Path, $"<{reference.ClassName}> refers to '{target}', which no section defines", line, column);
+        }
+        var component = entry.Kind switch
+        {
+            ReferenceKind.PropertySet => new IfcPropertySet(),
+            ReferenceKind.TypeObject => _classes.TypeObject(entry.Entity.ClassName),
+            ReferenceKind.Layer => _classes.Layer(entry.Entity.ClassName),
+            ReferenceKind.Material => _classes.Material(entry.Entity.ClassName),
+            _ => null,
+        };
+        if (component is null) return;
+        // The property-set reader declines entities of other classes; such an entry adds nothing.
+        if (!Read(entry.Entity, component)) return;
+        node.AddComponent(component);
+        if (component is IfcPropertySet)
+        {
+            PropertySetsAttached++;
+            _attachedPropertySets.Add(id);
+        }
+    }
+
+    private bool Read(IfcEntity entity, IfcBaseClass component)
+    {
+        try
+        {
+            return entity.Read(component, UnescapeUnicode);
+        }
+        catch (Exception e) when (e is FormatException or ArgumentException or InvalidOperationException or OverflowException or InvalidCastException)
+        {
+            var (line, column) = entity.Position;
+            throw new ImportException(_document.Path, $"<{entity.ClassName}> cannot be read as {component.GetType().Name}: {e.Message}", line, column);
+        }
+    }
+}

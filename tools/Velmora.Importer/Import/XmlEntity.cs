@@ -1,0 +1,21 @@
+using System.Xml;
+using System.Xml.Linq;
+
+namespace Velmora.Importer.Import;
+
+/// <summary>An entity of the XML form: an element named by its IFC class.</summary>
+internal sealed class XmlEntity(XElement element) : IfcEntity
+{
+    private static readonly XName Href = XNamespace.Get("http://www.w3.org/1999/xlink") + "href";
+
+    public override string ClassName => element.Name.LocalName;
+    public override string? Id => element.Attribute("id")?.Value;
+    public override string? Reference => element.Attribute(Href)?.Value;
+    public override string? Name => element.Attribute("Name")?.Value;
+    public override IEnumerable<IfcEntity> Children => element.Elements().Select(e => new XmlEntity(e));
+
+    public override (int Line, int Column) Position =>
+        ((IXmlLineInfo)element).HasLineInfo() ? (((IXmlLineInfo)element).LineNumber, ((IXmlLineInfo)element).LinePosition) : (0, 0);
+
+    public override bool Read(IfcBaseClass component, bool unescapeUnicode) => component.DeserializeFromXml(element, unescapeUnicode);
+}
