@@ -45,9 +45,10 @@ public static class ModelAssetReader
         node.Transform.LocalPosition = AxisMirror.Point(local.Translation);
         node.Transform.LocalRotation = AxisMirror.Rotation(local.Rotation);
         node.Transform.LocalScale = local.Scale;
-        var collider = NodeExtras.Read(source.Extras, node);
+        var (collider, role) = NodeExtras.Read(source.Extras, node);
         if (source.Mesh is not null)
             node.AddComponent(new ModelGeometry { Mesh = GltfMeshCodec.Read(source.Mesh).WithZNegated(), Collider = collider });
+        if (role is { } explodedView) node.AddComponent(new ExplodedViewMember { Role = explodedView });
         foreach (var child in source.VisualChildren)
             LoadNode(child).Transform.SetParent(node.Transform, keepWorld: false);
         return node;

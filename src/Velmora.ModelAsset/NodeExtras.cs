@@ -24,21 +24,21 @@ internal static class NodeExtras
         return extras;
     }
 
-    /// <summary>Puts what the extras say onto a loaded node; returns the collider of its mesh.</summary>
-    public static ColliderKind Read(JsonNode? extras, Node node)
+    /// <summary>Puts the layer and components onto a loaded node; returns the collider of its mesh and its exploded-view role.</summary>
+    public static (ColliderKind Collider, ExplodedViewRole? Role) Read(JsonNode? extras, Node node)
     {
-        if (extras is not JsonObject json) return ColliderKind.None;
+        if (extras is not JsonObject json) return (ColliderKind.None, null);
         if (json[LayerKey] is { } layer)
         {
             var name = (string)layer!;
             node.Layer = Layers.NameToLayer(name) is var index and >= 0 ? index
                 : throw new InvalidDataException($"node '{node.Name}' is on the unknown render layer '{name}'");
         }
-        if (json[ExplodedViewKey] is { } role)
-            node.AddComponent(new ExplodedViewMember { Role = Enum.Parse<ExplodedViewRole>((string)role!) });
         if (json[ComponentsKey] is JsonArray components)
             foreach (var component in components)
                 node.AddComponent(ComponentCodec.Read(component as JsonObject ?? throw new InvalidDataException($"node '{node.Name}' has a component that is not an object")));
-        return json[ColliderKey] is { } collider ? Enum.Parse<ColliderKind>((string)collider!) : ColliderKind.None;
+        var collider = json[ColliderKey] is { } c ? Enum.Parse<ColliderKind>((string)c!) : ColliderKind.None;
+        ExplodedViewRole? role = json[ExplodedViewKey] is { } r ? Enum.Parse<ExplodedViewRole>((string)r!) : null;
+        return (collider, role);
     }
 }

@@ -17,7 +17,8 @@ internal static class ModelDump
     private static void Visit(Node node, string parent, List<string> lines, Func<IfcAttribute, bool> propertySetEntry)
     {
         var path = $"{parent}/{node.Name}";
-        lines.Add($"{path} layer={Layers.LayerToName(node.Layer)} position={node.Transform.LocalPosition}");
+        // Adding zero turns -0 (from mirroring a zero) into 0, which prints the same as the value it equals.
+        lines.Add($"{path} layer={Layers.LayerToName(node.Layer)} position={node.Transform.LocalPosition + System.Numerics.Vector3.Zero}");
         foreach (var component in node.Components)
             lines.Add($"{path} {Describe(component, propertySetEntry)}");
         foreach (var child in node.Transform.Children) Visit(child.Node, path, lines, propertySetEntry);
@@ -29,6 +30,8 @@ internal static class ModelDump
         IfcBuildingStorey storey => $"IfcBuildingStorey {Pairs(storey.Attributes)} elevation={storey.Elevation}",
         IfcSlab slab => $"IfcSlab {Pairs(slab.Attributes)} {slab.PredefinedType}",
         IfcSlabType slabType => $"IfcSlabType {Pairs(slabType.Attributes)} {slabType.PredefinedType}",
+        IfcMaterialList list => $"IfcMaterialList {Pairs(list.Attributes)} {string.Join(",", list.Materials.Select(m => m ?? "<absent>"))}",
+        IfcMaterialLayerSetUsage usage => $"IfcMaterialLayerSetUsage {Pairs(usage.Attributes)} {string.Join(",", usage.MaterialLayers)}",
         IfcBaseClass ifc => $"{ifc.GetType().Name} {Pairs(ifc.Attributes)}",
         ModelGeometry geometry => $"ModelGeometry {geometry.Mesh.Positions.Length} vertices {geometry.Mesh.TriangleCount} triangles {geometry.Collider}",
         ExplodedViewMember member => $"ExplodedViewMember {member.Role}",

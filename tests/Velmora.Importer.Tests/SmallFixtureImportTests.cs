@@ -20,12 +20,13 @@ public class SmallFixtureImportTests
         Assert.Equal(ModelDump.Lines(fromXml), ModelDump.Lines(fromJson, entry => entry.Name != "id"));
         Assert.Contains(SmallModel.Find(fromJson, "Wand Süd").GetComponents<IfcPropertySet>(), set => set.Value("id") == "ps_wall");
 
-        // Only the XML reader fills a material list's materials, only the JSON reader a layer set's layers.
-        Assert.Equal(new string?[] { "Holz", "Glas" }.AsEnumerable(), SmallModel.Find(fromXml, "Fenster").GetComponent<IfcMaterialList>()!.Materials);
-        Assert.Empty(SmallModel.Find(fromJson, "Fenster").GetComponent<IfcMaterialList>()!.Materials);
-        Assert.Equal([new IfcMaterialLayer("Ziegel", "0.24"), new IfcMaterialLayer("Putz", "0.015")],
-            SmallModel.Find(fromJson, "Wand Süd").GetComponent<IfcMaterialLayerSetUsage>()!.MaterialLayers);
-        Assert.Empty(SmallModel.Find(fromXml, "Wand Süd").GetComponent<IfcMaterialLayerSetUsage>()!.MaterialLayers);
+        // The readers fill a list's materials only from XML and a layer set's layers only from JSON; the importer completes the other form.
+        foreach (var root in new[] { fromXml, fromJson })
+        {
+            Assert.Equal(new string?[] { "Holz", "Glas" }.AsEnumerable(), SmallModel.Find(root, "Fenster").GetComponent<IfcMaterialList>()!.Materials);
+            Assert.Equal([new IfcMaterialLayer("Ziegel", "0.24"), new IfcMaterialLayer("Putz", "0.015")],
+                SmallModel.Find(root, "Wand Süd").GetComponent<IfcMaterialLayerSetUsage>()!.MaterialLayers);
+        }
     }
 
     [Theory]

@@ -21,4 +21,10 @@ internal abstract class IfcEntity
 
     /// <summary>Fills a component through the component library's reader for this form.</summary>
     public abstract bool Read(IfcBaseClass component, bool unescapeUnicode);
+
+    /// <summary>
+    /// Fills the material field the form's reader leaves empty (layers of a layer-set usage from XML,
+    /// materials of a list from JSON), so that both forms give the same model.
+    /// </summary>
+    public abstract void CompleteMaterials(IfcBaseClass component);
 }

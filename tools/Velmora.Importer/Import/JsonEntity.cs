@@ -22,6 +22,13 @@ internal sealed class JsonEntity(string key, JToken value) : IfcEntity
     public override bool Read(IfcBaseClass component, bool unescapeUnicode) =>
         component.DeserializeFromJson(value.Parent is JProperty member ? member : new JProperty(key, value), unescapeUnicode);
 
+    /// <summary>One slot per nested item, as the XML reader keeps one per child: its "@Name", or absent.</summary>
+    public override void CompleteMaterials(IfcBaseClass component)
+    {
+        if (component is IfcMaterialList { Materials.Length: 0 } list && value is JObject)
+            list.Materials = [.. Children.Select(item => item.Name)];
+    }
+
     public static IEnumerable<IfcEntity> ChildrenOf(JObject container)
     {
         foreach (var member in container.Properties())

@@ -90,6 +90,7 @@ internal sealed class ModelBuilder
         if (component is null) return;
         // The property-set reader declines entities of other classes; such an entry adds nothing.
         if (!Read(entry.Entity, component)) return;
+        entry.Entity.CompleteMaterials(component);
         node.AddComponent(component);
         if (component is IfcPropertySet)
         {

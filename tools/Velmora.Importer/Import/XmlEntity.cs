@@ -18,4 +18,11 @@ internal sealed class XmlEntity(XElement element) : IfcEntity
         ((IXmlLineInfo)element).HasLineInfo() ? (((IXmlLineInfo)element).LineNumber, ((IXmlLineInfo)element).LinePosition) : (0, 0);
 
     public override bool Read(IfcBaseClass component, bool unescapeUnicode) => component.DeserializeFromXml(element, unescapeUnicode);
+
+    public override void CompleteMaterials(IfcBaseClass component)
+    {
+        if (component is IfcMaterialLayerSetUsage { MaterialLayers.Length: 0 } usage)
+            usage.MaterialLayers = [.. element.Elements("IfcMaterialLayer")
+                .Select(layer => new IfcMaterialLayer(layer.Attribute("Name")?.Value, layer.Attribute("LayerThickness")?.Value))];
+    }
 }

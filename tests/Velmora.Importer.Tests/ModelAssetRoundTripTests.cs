@@ -1,0 +1,110 @@
+using System.Numerics;
+using System.Xml.Linq;
+using Velmora.Engine;
+using Velmora.Importer.Sample;
+using Velmora.ModelAsset;
+
+namespace Velmora.Importer.Tests;
+
+public class ModelAssetRoundTripTests
+{
+    [Fact]
+    public void WritingAndLoadingKeepsNodesComponentsTypedFieldsAndGeometry()
+    {
+        var root = new Node("model");
+        root.Transform.LocalScale = new Vector3(0.02f);
+        root.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.3f, 0.2f, 0.1f);
+        root.AddComponent(new IfcFileDescription { FileDescription = [new("ViewDefinition", "CoordinationView")], FileSchema = [new("schema_identifiers", "IFC2X3")] });
+        var storey = Child(root, "EG", new Vector3(1, 2, 3));
+        var storeyComponent = storey.AddComponent<IfcBuildingStorey>();
+        storeyComponent.DeserializeFromXml(XElement.Parse("<IfcBuildingStorey Name='EG' Elevation='3.25'/>"), false);
+        storeyComponent.Attributes = [.. storeyComponent.Attributes, new(null, null), new("Absent", null), new("Empty", "")];
+        var slab = Child(storey, "Dach");
+        slab.AddComponent<IfcSlab>().DeserializeFromXml(XElement.Parse("<IfcSlab PredefinedType='ROOF'/>"), false);
+        slab.AddComponent(new IfcMaterialList { Materials = ["Beton", null, ""] });
+        slab.AddComponent(new IfcMaterialLayerSetUsage { MaterialLayers = [new("Beton", "0.2"), new(null, "")] });
+        slab.AddComponent(new IfcPropertySet { Attributes = [new("Name", "Pset_SlabCommon"), new("Wärme", "ä"), default] });
+        slab.AddComponent(new ModelGeometry { Mesh = TwoColourMesh() });
+        slab.AddComponent(new ExplodedViewMember { Role = ExplodedViewRole.Part });
+        slab.Layer = Layers.NameToLayer("Velmora");
+        Child(root, "leer").AddComponent(new ExplodedViewMember { Role = ExplodedViewRole.GroupRoot });
+
+        var loaded = ModelAssetReader.Load(ModelAssetWriter.Write(root));
+
+        Assert.Equal(ModelDump.Lines(root), ModelDump.Lines(loaded));
+        AssertTransformsEqual(root, loaded);
+        var loadedStorey = SmallModel.Find(loaded, "EG").GetComponent<IfcBuildingStorey>()!;
+        Assert.Equal(3.25f, loadedStorey.Elevation);
+        Assert.Equal([new(null, null), new("Absent", null), new("Empty", "")], loadedStorey.Attributes[^3..]);
+        var loadedSlab = SmallModel.Find(loaded, "Dach");
+        Assert.Equal(Velmora.Ifc2x3.IfcSlabTypeEnum.ROOF, loadedSlab.GetComponent<IfcSlab>()!.PredefinedType);
+        Assert.Equal(new string?[] { "Beton", null, "" }.AsEnumerable(), loadedSlab.GetComponent<IfcMaterialList>()!.Materials);
+        Assert.Equal([new IfcMaterialLayer("Beton", "0.2"), new IfcMaterialLayer(null, "")], loadedSlab.GetComponent<IfcMaterialLayerSetUsage>()!.MaterialLayers);
+        var mesh = loadedSlab.GetComponent<ModelGeometry>()!.Mesh;
+        var original = slab.GetComponent<ModelGeometry>()!.Mesh;
+        Assert.Equal(original.Positions, mesh.Positions);
+        Assert.Equal(original.Normals, mesh.Normals);
+        Assert.Equal(original.SubMeshes.Select(s => (s.Colour, s.Indices.Length)), mesh.SubMeshes.Select(s => (s.Colour, s.Indices.Length)));
+        Assert.Equal(original.SubMeshes.SelectMany(s => s.Indices), mesh.SubMeshes.SelectMany(s => s.Indices));
+        Assert.Equal(root.GetComponent<IfcFileDescription>()!.FileDescription, loaded.GetComponent<IfcFileDescription>()!.FileDescription);
+        Assert.Null(loaded.Scene);
+    }
+
+    [Fact]
+    public void TheAssetIsGltfInItsOwnAxesSoOtherToolsShowItUnmirrored()
+    {
+        var root = new Node("model");
+        Child(root, "moved", new Vector3(1, 2, 3)).AddComponent(new ModelGeometry { Mesh = TwoColourMesh() });
+
+        var gltf = SharpGLTF.Schema2.ModelRoot.ParseGLB(ModelAssetWriter.Write(root));
+
+        var node = gltf.LogicalNodes.Single(n => n.Name == "moved");
+        Assert.Equal(new Vector3(1, 2, -3), node.LocalTransform.Translation);
+        var positions = node.Mesh.Primitives[0].GetVertexAccessor("POSITION").AsVector3Array();
+        Assert.Equal(TwoColourMesh().Positions.Select(p => new Vector3(p.X, p.Y, -p.Z)), positions);
+    }
+
+    [Theory]
+    [InlineData("no glTF at all")]
+    [InlineData("glTF\u0002\0\0\0\u0010\0\0\0broken")]
+    public void AFileThatIsNoModelAssetIsRefused(string content)
+    {
+        Assert.Throws<InvalidDataException>(() => ModelAssetReader.Load(System.Text.Encoding.Latin1.GetBytes(content)));
+    }
+
+    [Fact]
+    public void AnUnknownComponentClassIsRefused()
+    {
+        var model = SharpGLTF.Schema2.ModelRoot.CreateModel();
+        model.UseScene("model").CreateNode("root").Extras = System.Text.Json.Nodes.JsonNode.Parse("""{"components": [{"class": "IfcNoSuchThing"}]}""");
+        using var stream = new MemoryStream();
+        model.WriteGLB(stream);
+
+        var error = Assert.Throws<InvalidDataException>(() => ModelAssetReader.Load(stream.ToArray()));
+        Assert.Contains("IfcNoSuchThing", error.Message);
+    }
+
+    private static Node Child(Node parent, string name, Vector3 position = default)
+    {
+        var node = new Node(name);
+        node.Transform.SetParent(parent.Transform, keepWorld: false);
+        node.Transform.LocalPosition = position;
+        return node;
+    }
+
+    private static ModelMesh TwoColourMesh()
+    {
+        var builder = new BoxMeshBuilder();
+        builder.AddBox(new Vector3(0, 0, 0), new Vector3(1, 2, 3), new Vector4(1, 0, 0, 1));
+        builder.AddBox(new Vector3(2, 0, 0), new Vector3(3, 1, 1), new Vector4(0, 0, 1, 0.5f));
+        return builder.Build();
+    }
+
+    private static void AssertTransformsEqual(Node expected, Node actual)
+    {
+        Assert.True(Vector3.Distance(expected.Transform.Position, actual.Transform.Position) < 1e-6f, expected.Name);
+        Assert.True(Quaternion.Dot(expected.Transform.Rotation, actual.Transform.Rotation) > 0.99999f, expected.Name);
+        Assert.Equal(expected.Transform.LossyScale, actual.Transform.LossyScale);
+        foreach (var (e, a) in expected.Transform.Children.Zip(actual.Transform.Children)) AssertTransformsEqual(e.Node, a.Node);
+    }
+}
