@@ -14,6 +14,6 @@ void main()
     float facing = abs(dot(n, v));
     // Screen-space change of the normal marks creases between faces.
     float crease = clamp(length(fwidth(n)) * 4.0, 0.0, 1.0);
-    float edge = max(pow(1.0 - facing, 3.0), crease);
+    float edge = max(pow(1.0 - facing, 4.0) * 0.5, crease);
     o_Color = mix(_GhostColor, _EdgeColor, edge);
 }

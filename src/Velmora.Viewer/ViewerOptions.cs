@@ -17,6 +17,10 @@ public sealed record ViewerOptions
     public bool ShowModel { get; init; }
     /// <summary>The room description; the shipped living room when absent.</summary>
     public string? EnvironmentPath { get; init; }
+    /// <summary>The sun casts no shadows (for comparing pictures with and without them).</summary>
+    public bool NoShadows { get; init; }
+    /// <summary>Starts in the ghosted view (renderer 1 of the AR camera).</summary>
+    public bool Ghosted { get; init; }
     /// <summary>Triangle budget of the generated test model; 0 for its plain form.</summary>
     public int ModelTriangles { get; init; }
 
@@ -33,6 +37,8 @@ public sealed record ViewerOptions
         new("--log-input", null, (o, _) => o with { LogInput = true }),
         new("--show-model", null, (o, _) => o with { ShowModel = true }),
         new("--environment", "FILE.json", (o, v) => o with { EnvironmentPath = v }),
+        new("--no-shadows", null, (o, _) => o with { NoShadows = true }),
+        new("--ghosted", null, (o, _) => o with { Ghosted = true }),
         new("--help", null, (o, _) => o with { ShowHelp = true }),
     ];
 

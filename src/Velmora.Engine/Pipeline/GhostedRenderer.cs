@@ -2,12 +2,17 @@ namespace Velmora.Engine.Pipeline;
 
 /// <summary>
 /// The ghosted view: the camera image, then the model's layers drawn see-through with the ghost material,
-/// so the room shows through the building and its edges stand out. No shadows.
+/// so the room shows through the building, and its edges (found in a depth prepass of those layers) drawn
+/// over it. No shadows.
 /// </summary>
 public sealed class GhostedRenderer : ScriptableRenderer
 {
+    private static readonly RenderTargetHandle DepthTexture = new(ShaderIds.CameraDepthTexture);
+
+    private readonly DepthOnlyPass _depthPrepass;
     private readonly DrawCameraBackgroundPass _background;
     private readonly DrawObjectsPass _ghosts;
+    private readonly DepthEdgePass _edges;
     private readonly ForwardLights _forwardLights = new();
 
     public GhostedRenderer(GhostedRendererData data) : base(data)
@@ -15,20 +20,27 @@ public sealed class GhostedRenderer : ScriptableRenderer
         var material = data.GhostMaterial ?? DefaultGhostMaterial();
         _background = new DrawCameraBackgroundPass(RenderPassEvent.BeforeRenderingOpaques);
         _ghosts = new DrawObjectsPass("Draw Ghosted", RenderPassEvent.BeforeRenderingTransparents, RenderQueueRange.All, data.GhostLayerMask, "Forward", material);
+        _depthPrepass = new DepthOnlyPass(RenderPassEvent.BeforeRenderingPrepasses, RenderQueueRange.All, data.GhostLayerMask);
+        var edges = new Material(Shader.Find("ghost_edges"), "Ghost Edges");
+        edges.SetColor("_EdgeColor", material.GetColor("_EdgeColor"));
+        _edges = new DepthEdgePass(RenderPassEvent.BeforeRenderingTransparents, edges, DepthTexture);
     }
 
     public override void Setup(ScriptableRenderContext context, RenderingData renderingData)
     {
         AddRenderPassesFromFeatures(renderingData);
         RemoveNullPasses();
+        _depthPrepass.Setup(renderingData.CameraData.CameraTargetDescriptor, DepthTexture);
+        EnqueuePass(_depthPrepass);
         EnqueuePass(_background);
         EnqueuePass(_ghosts);
+        EnqueuePass(_edges);
     }
 
     private static Material DefaultGhostMaterial()
     {
         var material = new Material(Shader.Find("ghost"), "Ghost");
-        material.SetColor("_GhostColor", new Color(0.75f, 0.85f, 1f, 0.12f));
+        material.SetColor("_GhostColor", new Color(0.75f, 0.85f, 1f, 0.06f));
         material.SetColor("_EdgeColor", new Color(0.2f, 0.45f, 1f, 0.9f));
         return material;
     }

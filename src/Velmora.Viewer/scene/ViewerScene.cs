@@ -22,14 +22,14 @@ public static class ViewerScene
     {
         var scene = new Scene();
         var room = new RoomModel(RoomDescription.Load(options.EnvironmentPath ?? DefaultEnvironment));
-        AddArCamera(scene, room);
-        AddSun(scene);
+        AddArCamera(scene, room, options.Ghosted ? 1 : 0);
+        AddSun(scene, options.NoShadows ? LightShadows.None : LightShadows.Soft);
         AddShadowFloor(scene);
         if (options.ShowModel) AddModel(scene, TestBuilding.Create(options.ModelTriangles));
         return scene;
     }
 
-    private static void AddArCamera(Scene scene, RoomModel room)
+    private static void AddArCamera(Scene scene, RoomModel room, int rendererIndex)
     {
         var node = scene.Add(new Node("AR Camera") { Tag = "MainCamera" });
         node.Transform.Position = DeviceStart;
@@ -38,7 +38,7 @@ public static class ViewerScene
         camera.FieldOfView = 60;
         camera.NearClipPlane = 0.1f;
         camera.FarClipPlane = 30;
-        camera.RendererIndex = 0;
+        camera.RendererIndex = rendererIndex;
         camera.CullingMask = LayerMask.GetMask("Default", "AR", "Velmora", "Outline");
         var background = node.AddComponent<CameraBackground>();
         background.Material = new Material(Shader.Find("camera_background"), "Camera Background");
@@ -46,7 +46,7 @@ public static class ViewerScene
         node.AddComponent<DevicePoseInput>();
     }
 
-    private static void AddSun(Scene scene)
+    private static void AddSun(Scene scene, LightShadows shadows)
     {
         var node = scene.Add(new Node("Sun"));
         node.Transform.EulerAngles = new Vector3(55, 140, 0);
@@ -54,7 +54,7 @@ public static class ViewerScene
         sun.Type = LightType.Directional;
         sun.Intensity = 1.1f;
         sun.Color = new Color(1f, 0.96f, 0.9f);
-        sun.Shadows = LightShadows.Soft;
+        sun.Shadows = shadows;
         sun.ShadowStrength = 0.85f;
         RenderSettings.AmbientLight = new Color(0.38f, 0.4f, 0.45f);
     }

@@ -58,7 +58,7 @@ public class ForwardRendererTests
     }
 
     [Fact]
-    public void The_ghosted_renderer_draws_only_the_model_layers_with_the_ghost_material()
+    public void The_ghosted_renderer_draws_only_the_model_layers_into_its_depth_and_with_the_ghost_material_then_their_edges()
     {
         var fixture = new PipelineFixture(new ForwardRendererData(), new GhostedRendererData());
         fixture.AddBox("Wall", new Vector3(0, 1, 0), fixture.Lit, layer: Layers.Velmora);
@@ -68,8 +68,10 @@ public class ForwardRendererTests
         var calls = fixture.RenderFrame();
 
         var draws = calls.Where(c => c.Kind == "DrawMesh" && c.Subject != "Blit Quad").ToList();
-        Assert.Equal(["Wall"], draws.Select(c => c.Subject));
-        Assert.StartsWith("Ghost", draws[0].Detail, StringComparison.Ordinal);
+        Assert.Equal(["Wall", "Wall"], draws.Select(c => c.Subject));
+        Assert.Equal($"Depth Only pass 0 into {ShaderIds.CameraDepthTexture}", draws[0].Detail);
+        Assert.Equal("Ghost pass 0 into window", draws[1].Detail);
+        Assert.Equal(["Depth Prepass", "Camera Background", "Draw Ghosted", "Depth Edges"], fixture.Device.SampleNames());
     }
 
     /// <summary>Looks at a held temporary after the renderer's passes ran, before the camera ends.</summary>

@@ -1,0 +1,114 @@
+using Color = Raylib_cs.Color;
+
+namespace Velmora.Render.Tests;
+
+/// <summary>The first picture: the simulated room through the device camera, the model on its floor, its shadow, the ghosted view.</summary>
+public class RoomRenderTests
+{
+    private const int DarkerBy = 25;
+
+    [WindowFact]
+    public void The_room_alone_fills_the_window_with_floor_walls_and_the_bright_window()
+    {
+        var room = ViewerProcess.Screenshot("--frames", "3");
+
+        var distinct = new HashSet<(byte, byte, byte)>();
+        for (var y = 0; y < room.Height; y += 4)
+            for (var x = 0; x < room.Width; x += 4)
+                distinct.Add((room[x, y].R, room[x, y].G, room[x, y].B));
+        Assert.True(distinct.Count > 500, $"only {distinct.Count} colours: the room has no texture");
+        Assert.True(room.CountPixels(c => c.B > 230 && c.R > 200) > 2000, "the bright window is missing");
+        Assert.Equal(0, room.CountPixels(c => c.R == 28 && c.G == 31 && c.B == 38)); // nothing of the host's background shows
+    }
+
+    [WindowFact]
+    public void The_models_shadow_darkens_the_camera_image_of_the_floor_beside_it_and_nothing_else()
+    {
+        var room = ViewerProcess.Screenshot("--frames", "3");
+        var lit = ViewerProcess.Screenshot("--frames", "3", "--show-model", "--no-shadows");
+        var shadowed = ViewerProcess.Screenshot("--frames", "3", "--show-model");
+
+        var model = Changed(room, lit, 12);
+        var shadow = Changed(lit, shadowed, DarkerBy);
+        var shadowOnFloor = shadow.Where(p => !model.Contains(p)).ToList();
+
+        Assert.True(model.Count > 3000, $"the model covers only {model.Count} pixels");
+        Assert.True(shadowOnFloor.Count > 1500, $"the shadow darkens only {shadowOnFloor.Count} floor pixels");
+        Assert.All(shadowOnFloor, p => Assert.True(Luma(shadowed[p.X, p.Y]) < Luma(lit[p.X, p.Y]) - DarkerBy));
+        // The shadow lies on the floor next to the model: below the picture's middle, near the model's pixels.
+        var (modelX, modelY) = Centre(model);
+        var (shadowX, shadowY) = Centre(shadowOnFloor);
+        Assert.True(Math.Abs(shadowX - modelX) < room.Width / 3 && Math.Abs(shadowY - modelY) < room.Height / 5,
+            $"shadow centre ({shadowX}, {shadowY}) is far from the model's ({modelX}, {modelY})");
+        // Away from the model and its shadow (and their soft edges), the camera image is untouched.
+        var near = model.Concat(shadow).ToList();
+        var (left, right) = (near.Min(p => p.X) - 20, near.Max(p => p.X) + 20);
+        var (top, bottom) = (near.Min(p => p.Y) - 20, near.Max(p => p.Y) + 20);
+        var elsewhere = Changed(room, shadowed, 3).Count(p => p.X < left || p.X > right || p.Y < top || p.Y > bottom);
+        Assert.True(elsewhere == 0, $"{elsewhere} pixels changed away from the model and its shadow");
+    }
+
+    [WindowFact]
+    public void The_ghosted_view_shows_the_room_through_the_model_with_its_edges_marked()
+    {
+        var room = ViewerProcess.Screenshot("--frames", "3");
+        var normal = ViewerProcess.Screenshot("--frames", "3", "--show-model", "--no-shadows");
+        var ghosted = ViewerProcess.Screenshot("--frames", "3", "--show-model", "--no-shadows", "--ghosted");
+
+        var model = Changed(room, normal, 12);
+        // Where the model stands, the room's own pattern (plank seams, grain) should still be seen through it.
+        double Likeness(Screenshot a) => Correlation(model.Select(p => (double)Luma(a[p.X, p.Y])), model.Select(p => (double)Luma(room[p.X, p.Y])));
+
+        Assert.True(model.Count > 3000);
+        Assert.True(Likeness(ghosted) > 0.6 && Likeness(normal) < 0.3,
+            $"the room does not show through the ghosted model: likeness {Likeness(ghosted):F2}, solid model {Likeness(normal):F2}");
+        Assert.True(model.Count(p => Luma(ghosted[p.X, p.Y]) != Luma(room[p.X, p.Y])) > model.Count / 2, "the ghosted model is invisible");
+        Assert.True(model.Count(p => ghosted[p.X, p.Y].B > ghosted[p.X, p.Y].R + 30) > 200, "no edge is stressed in the ghost colour");
+    }
+
+    [Theory]
+    [InlineData("missing.json", "does not exist")]
+    [InlineData("broken.json", "is malformed")]
+    public void A_bad_environment_file_gets_a_clear_message(string file, string message)
+    {
+        var dir = Directory.CreateTempSubdirectory("env");
+        var path = Path.Combine(dir.FullName, file);
+        if (file == "broken.json") File.WriteAllText(path, "{ \"width\": ");
+
+        var run = ViewerProcess.RunOnDisplay(null, "--headless", "--frames", "1", "--environment", path);
+
+        Assert.Equal(1, run.ExitCode);
+        var line = Assert.Single(run.StdErrLines);
+        Assert.Contains(message, line);
+        dir.Delete(true);
+    }
+
+    private static int Luma(Color c) => (c.R * 299 + c.G * 587 + c.B * 114) / 1000;
+
+    /// <summary>Pixels that are darker in <paramref name="after"/> (or, with a low threshold, different at all) than in <paramref name="before"/>.</summary>
+    private static List<(int X, int Y)> Changed(Screenshot before, Screenshot after, int threshold)
+    {
+        var result = new List<(int X, int Y)>();
+        for (var y = 0; y < before.Height; y++)
+            for (var x = 0; x < before.Width; x++)
+            {
+                var d = Luma(before[x, y]) - Luma(after[x, y]);
+                if (threshold >= DarkerBy ? d > threshold : Math.Abs(d) > threshold) result.Add((x, y));
+            }
+        return result;
+    }
+
+    private static double Correlation(IEnumerable<double> first, IEnumerable<double> second)
+    {
+        var a = first.ToArray();
+        var b = second.ToArray();
+        var (ma, mb) = (a.Average(), b.Average());
+        var cov = a.Zip(b, (x, y) => (x - ma) * (y - mb)).Sum();
+        var va = a.Sum(x => (x - ma) * (x - ma));
+        var vb = b.Sum(y => (y - mb) * (y - mb));
+        return cov / Math.Sqrt(va * vb);
+    }
+
+    private static (int X, int Y) Centre(List<(int X, int Y)> pixels) =>
+        ((int)pixels.Average(p => p.X), (int)pixels.Average(p => p.Y));
+}
