@@ -50,7 +50,10 @@ public sealed class GltfMeshCodec(ModelRoot model)
                 if (normalAccessor is null) normals.AddRange(Enumerable.Repeat(Vector3.Zero, p.Count));
                 else normals.AddRange(normalAccessor.AsVector3Array());
             }
-            var indices = primitive.GetIndices().Select(i => first + (int)i).ToArray();
+            var vertexCount = positionAccessor.Count;
+            var indices = primitive.GetIndices().Select(i => i < vertexCount
+                ? first + (int)i
+                : throw new InvalidDataException($"mesh '{mesh.Name}' has index {i} beyond its {vertexCount} vertices")).ToArray();
             subMeshes.Add(new ModelSubMesh(indices, ColourOf(primitive.Material)));
         }
         return new ModelMesh([.. positions], [.. normals], subMeshes);

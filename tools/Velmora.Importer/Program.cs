@@ -1,1 +1,6 @@
-return Velmora.Importer.ImporterCli.Run(args, Console.Out, Console.Error);
+namespace Velmora.Importer;
+
+internal static class Program
+{
+    private static int Main(string[] args) => ImporterCli.Run(args, Console.Out, Console.Error);
+}

@@ -43,6 +43,12 @@ internal sealed class XmlIfcDocument : IfcDocument
         {
             throw new ImportException(path, $"malformed XML: {WithoutPosition(e.Message)}", e.LineNumber, e.LinePosition);
         }
+        return Of(path, document);
+    }
+
+    /// <summary>A document parsed already (with <see cref="Parse"/>).</summary>
+    public static XmlIfcDocument Of(string path, XDocument document)
+    {
         if (document.Root is not { Name.LocalName: "ifc" } root)
             throw new ImportException(path, $"the root element is <{document.Root?.Name.LocalName}>, not <ifc>", LineOf(document.Root), ColumnOf(document.Root));
         return new XmlIfcDocument(path, root);

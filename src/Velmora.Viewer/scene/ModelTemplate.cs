@@ -1,0 +1,40 @@
+using System.Numerics;
+using Velmora.Engine;
+using Velmora.ModelAsset;
+
+namespace Velmora.Viewer;
+
+/// <summary>The model template from a model asset: its components, lit mesh renderers and exploded-view groups.</summary>
+public static class ModelTemplate
+{
+    /// <exception cref="InvalidDataException">The file is missing or is not a model asset; the message names the file.</exception>
+    public static Node Load(string path)
+    {
+        if (!File.Exists(path)) throw new InvalidDataException($"Model file '{path}' does not exist.");
+        Node template;
+        try
+        {
+            template = ModelAssetReader.Load(path);
+        }
+        catch (InvalidDataException e)
+        {
+            throw new InvalidDataException($"Model file '{path}' is not a model asset: {e.Message}", e);
+        }
+        var lit = Shader.Find("lit");
+        var materials = new Dictionary<Vector4, Material>();
+        ModelRenderers.Attach(template, colour =>
+        {
+            if (materials.TryGetValue(colour, out var material)) return material;
+            material = new Material(lit, $"Model {colour}");
+            material.SetColor("_BaseColor", new Color(colour.X, colour.Y, colour.Z, colour.W));
+            materials.Add(colour, material);
+            return material;
+        });
+        foreach (var member in template.GetComponentsInChildren<ExplodedViewMember>(true))
+        {
+            if (member.Role == ExplodedViewRole.GroupRoot) member.Node.AddComponent<ExplodableRoot>();
+            else member.Node.AddComponent<ExplodableComponent>();
+        }
+        return template;
+    }
+}
