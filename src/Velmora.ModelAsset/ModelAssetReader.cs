@@ -17,15 +17,7 @@ public static class ModelAssetReader
     /// <exception cref="InvalidDataException">The bytes are not a model asset.</exception>
     public static Engine.Node Load(byte[] bytes)
     {
-        ModelRoot model;
-        try
-        {
-            model = ModelRoot.ParseGLB(bytes, new ReadSettings { Validation = ValidationMode.Skip });
-        }
-        catch (Exception e) when (e is not InvalidDataException and not OutOfMemoryException)
-        {
-            throw new InvalidDataException($"not a glTF binary model: {e.Message.Split('\n', 2)[0].Trim()}", e);
-        }
+        var model = GlbFile.Parse(bytes, ValidationMode.Skip);
         var roots = model.DefaultScene?.VisualChildren.ToList() ?? [];
         if (roots.Count != 1) throw new InvalidDataException($"a model asset has one root node, this file has {roots.Count}");
         try

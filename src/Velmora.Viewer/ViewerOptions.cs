@@ -21,6 +21,8 @@ public sealed record ViewerOptions
     public bool NoShadows { get; init; }
     /// <summary>Starts in the ghosted view (renderer 1 of the AR camera).</summary>
     public bool Ghosted { get; init; }
+    /// <summary>A model asset to show instead of the generated test model; it stands on the floor from the start.</summary>
+    public string? ModelPath { get; init; }
     /// <summary>Triangle budget of the generated test model; 0 for its plain form.</summary>
     public int ModelTriangles { get; init; }
 
@@ -37,6 +39,7 @@ public sealed record ViewerOptions
         new("--log-input", null, (o, _) => o with { LogInput = true }),
         new("--show-model", null, (o, _) => o with { ShowModel = true }),
         new("--environment", "FILE.json", (o, v) => o with { EnvironmentPath = v }),
+        new("--model", "FILE.glb", (o, v) => o with { ModelPath = v }),
         new("--no-shadows", null, (o, _) => o with { NoShadows = true }),
         new("--ghosted", null, (o, _) => o with { Ghosted = true }),
         new("--help", null, (o, _) => o with { ShowHelp = true }),

@@ -17,7 +17,7 @@ public static class ViewerScene
 
     public static string DefaultEnvironment => Path.Combine(AppContext.BaseDirectory, "assets", "environments", "living-room.json");
 
-    /// <exception cref="InvalidDataException">The environment file is missing or malformed.</exception>
+    /// <exception cref="InvalidDataException">The environment or model file is missing or malformed.</exception>
     public static Scene Build(ViewerOptions options)
     {
         var scene = new Scene();
@@ -25,7 +25,8 @@ public static class ViewerScene
         AddArCamera(scene, room, options.Ghosted ? 1 : 0);
         AddSun(scene, options.NoShadows ? LightShadows.None : LightShadows.Soft);
         AddShadowFloor(scene);
-        if (options.ShowModel) AddModel(scene, TestBuilding.Create(options.ModelTriangles));
+        if (options.ModelPath is not null) AddModel(scene, ModelTemplate.Load(options.ModelPath));
+        else if (options.ShowModel) AddModel(scene, TestBuilding.Create(options.ModelTriangles));
         return scene;
     }
 

@@ -26,17 +26,14 @@ internal static class GeometryFile
     /// <summary>Reads every named node with a mesh; the first node of a name wins.</summary>
     public static Dictionary<string, ModelMesh> Read(string path)
     {
-        var bytes = File.ReadAllBytes(path);
-        if (bytes.Length < 12 || bytes[0] != 'g' || bytes[1] != 'l' || bytes[2] != 'T' || bytes[3] != 'F')
-            throw new ImportException(path, "not a binary glTF file (the header does not start with 'glTF')");
         ModelRoot model;
         try
         {
-            model = ModelRoot.ParseGLB(bytes, new ReadSettings { Validation = ValidationMode.Strict });
+            model = GlbFile.Parse(File.ReadAllBytes(path), ValidationMode.Strict);
         }
-        catch (Exception e) when (e is ModelException or InvalidDataException or ArgumentException or System.Text.Json.JsonException or IOException)
+        catch (InvalidDataException e)
         {
-            throw new ImportException(path, $"not a valid glTF file: {FirstLine(e.Message)}");
+            throw new ImportException(path, e.Message);
         }
         var meshes = new Dictionary<string, ModelMesh>(StringComparer.Ordinal);
         foreach (var node in model.LogicalNodes)
@@ -53,6 +50,4 @@ internal static class GeometryFile
         }
         return meshes;
     }
-
-    private static string FirstLine(string message) => message.Split('\n', 2)[0].Trim();
 }

@@ -1,0 +1,56 @@
+using Velmora.Engine;
+using Velmora.ModelAsset;
+using Velmora.Viewer;
+
+namespace Velmora.Viewer.Tests;
+
+public class ModelTemplateTests
+{
+    private static string ShippedModel => Path.Combine(AppContext.BaseDirectory, "assets", "model", "building.glb");
+
+    [Fact]
+    public void The_model_option_names_the_asset_to_show()
+    {
+        Assert.Equal("house.glb", ViewerOptions.Parse(["--model", "house.glb"]).ModelPath);
+    }
+
+    [Theory]
+    [InlineData("missing.glb", null, "does not exist")]
+    [InlineData("text.glb", "this is no model", "not a binary glTF file")]
+    [InlineData("cut.glb", "glTF\u0002\0\0\0\u00ff\0\0\0", "not a valid glTF file")]
+    public void A_bad_model_file_stops_the_scene_with_a_message_naming_it(string name, string? content, string problem)
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"velmora-{Guid.NewGuid():N}-{name}");
+        if (content is not null) File.WriteAllBytes(path, System.Text.Encoding.Latin1.GetBytes(content));
+
+        var error = Assert.Throws<InvalidDataException>(() => ViewerScene.Build(new ViewerOptions { ModelPath = path }));
+
+        Assert.Contains($"'{path}'", error.Message);
+        Assert.Contains(problem, error.Message);
+        Assert.DoesNotContain("http", error.Message);
+    }
+
+    [Fact]
+    public void The_shipped_model_gets_renderers_and_working_exploded_view_groups()
+    {
+        var template = ModelTemplate.Load(ShippedModel);
+        var scene = new Scene();
+        var model = scene.Instantiate(template, null);
+        scene.Load();
+        scene.Tick(0.02f);
+
+        var withGeometry = model.GetComponentsInChildren<ModelGeometry>(true);
+        Assert.NotEmpty(withGeometry);
+        Assert.All(withGeometry, g =>
+        {
+            var renderer = g.Node.GetComponent<MeshRenderer>()!;
+            Assert.Equal(g.Mesh.Positions.Length, renderer.Mesh!.VertexCount);
+            Assert.Equal(g.Mesh.SubMeshes.Count, renderer.SharedMaterials.Length);
+        });
+        var members = model.GetComponentsInChildren<ExplodedViewMember>(true);
+        Assert.Equal(members.Count(m => m.Role == ExplodedViewRole.GroupRoot), model.GetComponentsInChildren<ExplodableRoot>(true).Count);
+        var parts = model.GetComponentsInChildren<ExplodableComponent>(true);
+        Assert.Equal(members.Count(m => m.Role == ExplodedViewRole.Part), parts.Count);
+        Assert.All(parts, p => Assert.Same(p.Node.Transform.Parent!.Node.GetComponent<ExplodableRoot>(), p.Root));
+    }
+}
