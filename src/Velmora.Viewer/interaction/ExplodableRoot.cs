@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velmora.Engine;
+using Velmora.ModelAsset;
 
 namespace Velmora.Viewer;
 
@@ -10,6 +11,16 @@ namespace Velmora.Viewer;
 public sealed class ExplodableRoot : Component
 {
     private readonly float _outModifier = 0.01f;
+
+    /// <summary>Gives each group node and each part that the model asset marks its exploded-view component.</summary>
+    public static void AttachToModel(Node model)
+    {
+        foreach (var member in model.GetComponentsInChildren<ExplodedViewMember>(includeInactive: true))
+        {
+            if (member.Role == ExplodedViewRole.GroupRoot) member.Node.AddComponent<ExplodableRoot>();
+            else member.Node.AddComponent<ExplodableComponent>();
+        }
+    }
 
     /// <summary>Initialises every part once, before the group's first frame; a group with a bare child sets up none.</summary>
     protected override void OnStart()

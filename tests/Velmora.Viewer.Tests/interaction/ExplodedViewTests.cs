@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velmora.Engine;
+using Velmora.ModelAsset;
 using static Velmora.Viewer.GameManager;
 
 namespace Velmora.Viewer.Tests.Interaction;
@@ -169,6 +170,27 @@ public class ExplodedViewTests
 
         Approx.Equal(rest[0], group.Parts[0].Transform.Position);
         Approx.Equal(rest[2], group.Parts[2].Transform.Position);
+    }
+
+    [Fact]
+    public void The_groups_marked_in_a_model_asset_get_their_components_and_are_set_up_when_placed()
+    {
+        var setup = new HubScene();
+        var groupNode = new Node("Window");
+        groupNode.Transform.SetParent(setup.Model.Transform, keepWorld: false);
+        groupNode.AddComponent(new ExplodedViewMember { Role = ExplodedViewRole.GroupRoot });
+        var frame = new Node("Frame");
+        frame.Transform.SetParent(groupNode.Transform, keepWorld: false);
+        frame.AddComponent(new ExplodedViewMember { Role = ExplodedViewRole.Part });
+        var slab = new Node("Slab");
+        slab.Transform.SetParent(setup.Model.Transform, keepWorld: false);
+
+        ExplodableRoot.AttachToModel(setup.Model);
+        setup.Start();
+
+        Assert.Same(groupNode.GetComponent<ExplodableRoot>(), frame.GetComponent<ExplodableComponent>()!.Root);
+        Assert.Null(slab.GetComponent<ExplodableRoot>());
+        Assert.Null(slab.GetComponent<ExplodableComponent>());
     }
 
     [Fact]
