@@ -1,0 +1,49 @@
+using System.Numerics;
+
+namespace Velmora.Engine;
+
+/// <summary>
+/// A shape on a node that rays can hit. It takes part in raycasts while it is enabled on an active
+/// node of the loaded scene; its node's layer decides which layer masks see it.
+/// </summary>
+public abstract class Collider : Behaviour
+{
+    /// <summary>The collider list of the scene this collider registered with when it was enabled.</summary>
+    internal List<Collider>? Registry { get; set; }
+
+    /// <summary>The world-space box around the shape, following the node's transform.</summary>
+    public Bounds WorldBounds => LocalBounds.Transformed(Transform.LocalToWorldMatrix);
+
+    /// <summary>The box around the shape in the node's local space.</summary>
+    private protected abstract Bounds LocalBounds { get; }
+
+    /// <summary>
+    /// Intersects a ray given in local space; <paramref name="direction"/> is not unit length, so
+    /// distances along it equal world distances. Finds only hits closer than <paramref name="limit"/>.
+    /// </summary>
+    private protected abstract bool RaycastLocal(Vector3 origin, Vector3 direction, float limit, out float distance, out Vector3 normal);
+
+    protected internal sealed override void OnEnable() => Physics.Register(this);
+
+    protected internal sealed override void OnDisable() => Physics.Unregister(this);
+
+    /// <summary>The hit closer than <paramref name="limit"/>, with a unit world normal facing the ray's origin.</summary>
+    internal bool Raycast(in Ray ray, float limit, out RaycastHit hit)
+    {
+        hit = default;
+        var localToWorld = Transform.LocalToWorldMatrix;
+        if (!LocalBounds.Transformed(localToWorld).IsHitBy(ray, limit)) return false;
+        // A node scaled to zero along an axis has no inverse and no surface to hit.
+        if (!Matrix4x4.Invert(localToWorld, out var worldToLocal)) return false;
+
+        var localOrigin = Vector3.Transform(ray.Origin, worldToLocal);
+        var localDirection = Vector3.TransformNormal(ray.Direction, worldToLocal);
+        if (!RaycastLocal(localOrigin, localDirection, limit, out var distance, out var localNormal)) return false;
+
+        // Normals go to world space with the inverse-transpose, which keeps them perpendicular under non-uniform scale.
+        var normal = Vector3.Normalize(Vector3.TransformNormal(localNormal, Matrix4x4.Transpose(worldToLocal)));
+        if (Vector3.Dot(normal, ray.Direction) > 0) normal = -normal;
+        hit = new RaycastHit(this, ray.GetPoint(distance), normal, distance);
+        return true;
+    }
+}

@@ -1,0 +1,47 @@
+using System.Runtime.CompilerServices;
+
+namespace Velmora.Engine;
+
+/// <summary>Ray queries against the colliders of the active scene.</summary>
+public static class Physics
+{
+    private static readonly ConditionalWeakTable<Scene, List<Collider>> CollidersByScene = new();
+
+    /// <summary>
+    /// The nearest hit within <paramref name="maxDistance"/> (which may be +infinity) on a collider
+    /// whose node's layer is in <paramref name="layerMask"/>. Only enabled colliders on active nodes of
+    /// <see cref="Scene.Active"/> take part. A hit exactly at <paramref name="maxDistance"/> counts: the
+    /// range is closed, so a surface placed at the end of a pick range is still found.
+    /// </summary>
+    public static bool Raycast(Ray ray, float maxDistance, LayerMask layerMask, out RaycastHit hit)
+    {
+        hit = default;
+        if (Scene.Active is not { } scene || !CollidersByScene.TryGetValue(scene, out var colliders)) return false;
+        if (!(maxDistance >= 0) || ray.Direction == default) return false;
+
+        // Colliders accept only hits strictly below the limit; one step up makes maxDistance itself count.
+        var limit = MathF.BitIncrement(maxDistance);
+        var found = false;
+        foreach (var collider in colliders)
+        {
+            if (!layerMask.Contains(collider.Node.Layer) || !collider.Raycast(ray, limit, out var candidate)) continue;
+            hit = candidate;
+            limit = candidate.Distance;
+            found = true;
+        }
+        return found;
+    }
+
+    internal static void Register(Collider collider)
+    {
+        var colliders = CollidersByScene.GetValue(collider.Node.Scene!, static _ => []);
+        colliders.Add(collider);
+        collider.Registry = colliders;
+    }
+
+    internal static void Unregister(Collider collider)
+    {
+        collider.Registry?.Remove(collider);
+        collider.Registry = null;
+    }
+}
