@@ -18,7 +18,6 @@ internal sealed class Bvh(BvhNode[] nodes, BvhTriangle[] triangles, int depth)
     public int Depth { get; } = depth;
 
     public int NodeCount => _nodes.Length;
-    public int TriangleCount => _triangles.Length;
 
     /// <summary>
     /// The nearest triangle the ray meets closer than <paramref name="limit"/>, with its distance in units
@@ -68,10 +67,7 @@ internal sealed class Bvh(BvhNode[] nodes, BvhTriangle[] triangles, int depth)
                 }
                 if (nearEntry < best)
                 {
-                    if (farEntry < best)
-                    {
-                        stack[pending++] = new Pending(far, farEntry);
-                    }
+                    if (farEntry < best) stack[pending++] = new Pending(far, farEntry);
                     current = near;
                     continue;
                 }

@@ -5,7 +5,7 @@ namespace Velmora.Engine.Tests.Physics;
 
 public class MeshColliderTests
 {
-    public enum Shape { Soup, Sphere, GeometricRow }
+    public enum Shape { Soup, Sphere, LargeSphere, GeometricRow, SharedCentre }
 
     public enum Placement { Identity, TurnedStretchedAndParented }
 
@@ -14,7 +14,9 @@ public class MeshColliderTests
     [InlineData(Shape.Soup, Placement.TurnedStretchedAndParented, 2)]
     [InlineData(Shape.Sphere, Placement.Identity, 3)]
     [InlineData(Shape.Sphere, Placement.TurnedStretchedAndParented, 4)]
+    [InlineData(Shape.LargeSphere, Placement.TurnedStretchedAndParented, 7)] // big enough to be built on several threads
     [InlineData(Shape.GeometricRow, Placement.TurnedStretchedAndParented, 5)]
+    [InlineData(Shape.SharedCentre, Placement.Identity, 6)]
     public void Raycasts_agree_with_a_scan_of_every_triangle(Shape shape, Placement placement, int seed)
     {
         var random = new Random(seed);
@@ -22,7 +24,9 @@ public class MeshColliderTests
         {
             Shape.Soup => TestMeshes.Soup(seed, 3000),
             Shape.Sphere => TestMeshes.BumpySphere(seed, 40, 60),
-            _ => TestMeshes.GeometricRow(150),
+            Shape.LargeSphere => TestMeshes.BumpySphere(seed, 130, 140),
+            Shape.GeometricRow => TestMeshes.GeometricRow(150),
+            _ => TestMeshes.SharedCentre(seed, 60),
         };
         var world = new PhysicsScene();
         var parent = new Node("parent");
@@ -40,10 +44,11 @@ public class MeshColliderTests
         var target = shape == Shape.GeometricRow ? collider.Transform.TransformPoint(new Vector3(2, 0, 0)) : bounds.Center;
         var halfSize = shape == Shape.GeometricRow ? 4 : bounds.Size.Length() * 0.6f;
 
-        var compared = CompareRandomRays(random, ReferenceRaycaster.ForMesh(mesh, collider.Transform), halfSize, target);
-        var finite = CompareRandomRays(random, ReferenceRaycaster.ForMesh(mesh, collider.Transform), halfSize, target, maxDistance: halfSize);
+        var reference = ReferenceRaycaster.ForMesh(mesh, collider.Transform);
+        var rayCount = shape == Shape.LargeSphere ? 60 : 200; // the reference scan is slow on the large mesh
 
-        Assert.True(compared > 180 && finite > 180, $"only {compared} and {finite} of 200 rays were clear enough to compare");
+        AssertAgreesOnRandomRays(random, reference, rayCount, halfSize, target);
+        AssertAgreesOnRandomRays(random, reference, rayCount, halfSize, target, maxDistance: halfSize);
     }
 
     [Fact]

@@ -192,9 +192,7 @@ public class RaycastTests
         box.Node.Transform.LocalScale = new Vector3(2, 0.5f, 3);
         var reference = new ReferenceRaycaster(BoxTriangles(box));
 
-        var compared = CompareRandomRays(random, reference, halfSize: 6, target: box.WorldBounds.Center);
-
-        Assert.True(compared > 180, $"only {compared} of 200 rays were clear enough to compare");
+        AssertAgreesOnRandomRays(random, reference, rayCount: 200, halfSize: 6, target: box.WorldBounds.Center);
     }
 
     [Fact]
@@ -220,11 +218,15 @@ public class RaycastTests
         Assert.Throws<ArgumentException>(() => new Ray(Vector3.One, new Vector3(float.NaN, 0, 1)));
     }
 
-    /// <summary>Casts 200 seeded rays, half aimed near <paramref name="target"/>, and checks each against the reference; returns how many were compared.</summary>
-    internal static int CompareRandomRays(Random random, ReferenceRaycaster reference, float halfSize, Vector3 target, float maxDistance = float.PositiveInfinity)
+    /// <summary>
+    /// Casts seeded rays, half of them aimed near <paramref name="target"/>, and checks each against the
+    /// reference; rays the reference calls too close to an edge or a tie are skipped, but no more than a tenth.
+    /// </summary>
+    internal static void AssertAgreesOnRandomRays(Random random, ReferenceRaycaster reference, int rayCount, float halfSize, Vector3 target,
+        float maxDistance = float.PositiveInfinity)
     {
         var compared = 0;
-        for (var i = 0; i < 200; i++)
+        for (var i = 0; i < rayCount; i++)
         {
             var origin = TestMeshes.RandomPoint(random, halfSize);
             var direction = i % 2 == 0 ? target + TestMeshes.RandomPoint(random, halfSize / 2) - origin : TestMeshes.RandomPoint(random, 1);
@@ -243,7 +245,7 @@ public class RaycastTests
             Assert.Equal(1f, actual.Value.Normal.Length(), 1e-5f);
             AssertClose(ray.GetPoint(actual.Value.Distance), actual.Value.Point);
         }
-        return compared;
+        Assert.True(compared >= rayCount * 9 / 10, $"only {compared} of {rayCount} rays were clear enough to compare");
     }
 
     internal static Quaternion RandomRotation(Random random) =>

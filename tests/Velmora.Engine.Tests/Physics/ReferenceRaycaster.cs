@@ -6,10 +6,15 @@ namespace Velmora.Engine.Tests.Physics;
 /// A deliberately plain oracle: every world-space triangle is tested in double precision with a plane
 /// intersection and barycentric signs, a different method from the engine's.
 /// </summary>
-internal sealed class ReferenceRaycaster(IReadOnlyList<(Vector3 A, Vector3 B, Vector3 C)> triangles)
+internal sealed class ReferenceRaycaster
 {
     /// <summary>Rays that pass this close to an edge (in barycentric units) are too close to call.</summary>
     private const double EdgeMargin = 1e-4;
+
+    private readonly Triangle[] _triangles;
+
+    public ReferenceRaycaster(IEnumerable<(Vector3 A, Vector3 B, Vector3 C)> triangles) =>
+        _triangles = triangles.Select(t => new Triangle(D3.From(t.A), D3.From(t.B), D3.From(t.C))).Where(t => t.Area2 > 0).ToArray();
 
     public static ReferenceRaycaster ForMesh(TriangleMesh mesh, Transform transform)
     {
@@ -30,15 +35,10 @@ internal sealed class ReferenceRaycaster(IReadOnlyList<(Vector3 A, Vector3 B, Ve
         var nearest = double.PositiveInfinity;
         var secondNearest = double.PositiveInfinity;
         var normal = default(D3);
-        foreach (var (ta, tb, tc) in triangles)
+        foreach (var (a, b, c, n, area2) in _triangles)
         {
-            var a = D3.From(ta);
-            var b = D3.From(tb);
-            var c = D3.From(tc);
-            var n = (b - a).Cross(c - a);
-            var area2 = n.Dot(n);
             var along = n.Dot(d);
-            if (area2 == 0 || along == 0) continue;
+            if (along == 0) continue;
             var t = n.Dot(a - o) / along;
             if (t < 0) continue;
             var p = o + d * t;
@@ -60,6 +60,11 @@ internal sealed class ReferenceRaycaster(IReadOnlyList<(Vector3 A, Vector3 B, Ve
         if (secondNearest - nearest < 1e-4 * (1 + nearest)) ambiguous = true;
         if (normal.Dot(d) > 0) normal = normal * -1;
         return (nearest, normal.ToUnitVector3());
+    }
+
+    private readonly record struct Triangle(D3 A, D3 B, D3 C, D3 Normal, double Area2)
+    {
+        public Triangle(D3 a, D3 b, D3 c) : this(a, b, c, (b - a).Cross(c - a), (b - a).Cross(c - a).Dot((b - a).Cross(c - a))) { }
     }
 
     private readonly record struct D3(double X, double Y, double Z)

@@ -59,6 +59,21 @@ internal static class TestMeshes
         return new TriangleMesh(positions.ToArray(), Enumerable.Range(0, positions.Count).ToArray());
     }
 
+    /// <summary>Triangles in random planes whose boxes all share the centre at the origin, so no plane can part them.</summary>
+    public static TriangleMesh SharedCentre(int seed, int count)
+    {
+        var random = new Random(seed);
+        var positions = new List<Vector3>();
+        for (var t = 0; t < count; t++)
+        {
+            var half = new Vector3(1, 1, 1) + RandomPoint(random, 0.9f);
+            var inside = RandomPoint(random, 1) * half;
+            // Each axis reaches -half on one corner and +half on another.
+            positions.AddRange([new(-half.X, -half.Y, inside.Z), new(half.X, inside.Y, -half.Z), new(inside.X, half.Y, half.Z)]);
+        }
+        return new TriangleMesh(positions.ToArray(), Enumerable.Range(0, positions.Count).ToArray());
+    }
+
     public static Vector3 RandomPoint(Random random, float halfSize) =>
         new Vector3((float)random.NextDouble(), (float)random.NextDouble(), (float)random.NextDouble()) * (2 * halfSize) - new Vector3(halfSize);
 }
