@@ -11,14 +11,7 @@ public sealed class BoxCollider : Collider
     public Vector3 Center { get; set; }
     public Vector3 Size { get; set; } = Vector3.One;
 
-    private protected override Bounds LocalBounds
-    {
-        get
-        {
-            var half = Vector3.Abs(Size) * 0.5f;
-            return new Bounds(Center - half, Center + half);
-        }
-    }
+    private protected override Bounds LocalBounds => new(Center, Vector3.Abs(Size) * 0.5f);
 
     private protected override bool RaycastLocal(Vector3 origin, Vector3 direction, float limit, out float distance, out Vector3 normal)
     {

@@ -32,7 +32,7 @@ public abstract class Collider : Behaviour
     {
         hit = default;
         var localToWorld = Transform.LocalToWorldMatrix;
-        if (!LocalBounds.Transformed(localToWorld).IsHitBy(ray, limit)) return false;
+        if (!RayBox.Hits(LocalBounds.Transformed(localToWorld), ray, limit)) return false;
         // A node scaled to zero along an axis has no inverse and no surface to hit.
         if (!Matrix4x4.Invert(localToWorld, out var worldToLocal)) return false;
 

@@ -48,6 +48,6 @@ public sealed class TriangleMesh
             min = Vector3.Min(min, positions[index]);
             max = Vector3.Max(max, positions[index]);
         }
-        return new Bounds(min, max);
+        return Bounds.FromMinMax(min, max);
     }
 }
