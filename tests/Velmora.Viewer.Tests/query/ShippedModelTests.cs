@@ -41,27 +41,18 @@ public class ShippedModelTests
         Assert.Contains(lines, line => line.StartsWith("U-Wert: ", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void A_window_shows_a_title_and_its_thermal_transmittance()
+    [Theory]
+    [InlineData(typeof(IfcWindow), new[] { "U-Wert" })]
+    [InlineData(typeof(IfcStair), new[] { "Stufenzahl", "Kopffreiheit" })]
+    public void An_element_shows_a_title_and_its_german_property_lines(Type elementClass, string[] expectedLabels)
     {
-        var window = First<IfcWindow>(_ => true).Node;
+        var element = First<IfcType>(elementClass.IsInstanceOfType).Node;
 
-        AssertSensibleTitle(VelmoraQuery.GetTitle(window));
-        var lines = VelmoraQuery.GetDescription(window);
+        AssertSensibleTitle(VelmoraQuery.GetTitle(element));
+        var lines = VelmoraQuery.GetDescription(element);
         AssertSensibleLines(lines);
-        Assert.Contains(lines, line => line.StartsWith("U-Wert: ", StringComparison.Ordinal));
-    }
-
-    [Fact]
-    public void A_stair_shows_a_title_and_its_relabelled_stair_properties()
-    {
-        var stair = First<IfcStair>(_ => true).Node;
-
-        AssertSensibleTitle(VelmoraQuery.GetTitle(stair));
-        var lines = VelmoraQuery.GetDescription(stair);
-        AssertSensibleLines(lines);
-        Assert.Contains(lines, line => line.StartsWith("Stufenzahl: ", StringComparison.Ordinal));
-        Assert.Contains(lines, line => line.StartsWith("Kopffreiheit: ", StringComparison.Ordinal));
+        foreach (var label in expectedLabels)
+            Assert.Contains(lines, line => line.StartsWith(label + ": ", StringComparison.Ordinal));
     }
 
     [Fact]
