@@ -24,7 +24,7 @@ internal sealed class HubScene
     public Node Anchor { get; }
     public Node Model { get; }
 
-    /// <summary>Registers the model with the given yaw and uniform scale, then loads and runs one frame.</summary>
+    /// <summary>Gives the model a yaw and a uniform scale, loads and runs the scene, then registers the model with the hub.</summary>
     public HubScene Start(float yaw = 0f, float scale = 1f, int frames = 1)
     {
         Model.Transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
