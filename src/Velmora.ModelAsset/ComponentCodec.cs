@@ -21,9 +21,6 @@ internal static class ComponentCodec
     private static readonly ConcurrentDictionary<string, Func<Component>> Factories = new(StringComparer.Ordinal);
     private static readonly ConcurrentDictionary<Type, PropertyInfo?> PredefinedTypes = new();
 
-    /// <summary>Whether the codec stores components of this kind (those of the component library).</summary>
-    public static bool Handles(Component component) => component.GetType().Assembly == Library;
-
     public static JsonObject Write(Component component)
     {
         var json = new JsonObject { [ClassKey] = component.GetType().Name };

@@ -48,6 +48,8 @@ public sealed class GltfMeshCodec(ModelRoot model)
                 positions.AddRange(p);
                 var normalAccessor = primitive.GetVertexAccessor("NORMAL");
                 if (normalAccessor is null) normals.AddRange(Enumerable.Repeat(Vector3.Zero, p.Count));
+                else if (normalAccessor.Count != p.Count)
+                    throw new InvalidDataException($"mesh '{mesh.Name}' has {normalAccessor.Count} normals for {p.Count} positions");
                 else normals.AddRange(normalAccessor.AsVector3Array());
             }
             var vertexCount = positionAccessor.Count;

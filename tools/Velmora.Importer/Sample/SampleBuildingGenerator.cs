@@ -367,7 +367,7 @@ internal sealed class SampleBuildingGenerator
         AddReferences(stair,
             [
                 ArchiCad("Treppe gerade einläufig", "TR", ("Nominale B x H x T", Dimensions(StairX1 - StairX0, StoreyHeight, Treads * TreadDepth)),
-                    ("Treppenneigung", Decimal(pitch, "0.0") + "°"), ("Baustoffe (Alle)", "Stahlbeton"), ("Oberfläche oben", "Naturstein geschliffen")),
+                    ("Treppenneigung", German(pitch, "0.0") + "°"), ("Baustoffe (Alle)", "Stahlbeton"), ("Oberfläche oben", "Naturstein geschliffen")),
                 PropertySet("Pset_StairCommon", ("NumberOfTreads", Number(Treads)), ("RequiredHeadroom", "2.2"), ("HandicapAccessible", "FALSE")),
                 Carbon((StairX1 - StairX0) * Treads * TreadDepth * StoreyHeight / 2 * 300),
                 _materialPropertySetIds[SampleMaterial.Stahlbeton],
@@ -396,7 +396,7 @@ internal sealed class SampleBuildingGenerator
         AddReferences(space,
             [
                 PropertySet("ArchiCADProperties", ("Element ID", $"R-{number}"), ("Taso", taso), ("Raumname", longName),
-                    ("Fläche", Decimal(area, "0.00") + " m²")),
+                    ("Fläche", German(area, "0.00") + " m²")),
                 PropertySet("Pset_SpaceCommon", ("Reference", number), ("IsExternal", "FALSE"), ("GrossPlannedArea", Number(area))),
             ], null, layer, null);
         return space;
@@ -408,7 +408,7 @@ internal sealed class SampleBuildingGenerator
 
     private string General(string uValue) => PropertySet("Allgemeine Werte", ("U-Wert", uValue));
 
-    private string Carbon(double kilograms) => PropertySet("Component Properties", ("Enthaltenes CO2", Decimal(kilograms, "0.0") + " kg CO₂-Äq."));
+    private string Carbon(double kilograms) => PropertySet("Component Properties", ("Enthaltenes CO2", German(kilograms, "0.0") + " kg CO₂-Äq."));
 
     private string PropertySet(string name, params (string Name, string Value)[] properties)
     {
@@ -459,10 +459,10 @@ internal sealed class SampleBuildingGenerator
     /// <summary>Numbers with 17 significant digits, the way IfcConvert writes them.</summary>
     private static string Number(double value) => value.ToString("G17", CultureInfo.InvariantCulture);
 
-    private static string Decimal(double value, string format) => value.ToString(format, CultureInfo.InvariantCulture).Replace('.', ',');
+    private static string German(double value, string format) => value.ToString(format, CultureInfo.InvariantCulture).Replace('.', ',');
 
     private static string Dimensions(double width, double height, double depth) =>
-        $"{Decimal(width, "0.00")} x {Decimal(height, "0.00")} x {Decimal(depth, "0.00")}";
+        $"{German(width, "0.00")} x {German(height, "0.00")} x {German(depth, "0.00")}";
 
-    private static string Centimetres(double metres) => Decimal(metres * 100, "0.##") + " cm";
+    private static string Centimetres(double metres) => German(metres * 100, "0.##") + " cm";
 }
