@@ -6,8 +6,8 @@ namespace Velmora.ModelAsset;
 
 /// <summary>
 /// Loads a model asset into a free template node tree (in no scene): names, transforms and render
-/// layers in scene axes, the stored components, geometry and exploded-view roles. The import
-/// readers are not involved.
+/// layers in scene axes, the stored components, geometry with its mesh colliders, and exploded-view
+/// roles. The import readers are not involved.
 /// </summary>
 public static class ModelAssetReader
 {
@@ -39,7 +39,12 @@ public static class ModelAssetReader
         node.Transform.LocalScale = local.Scale;
         var (collider, role) = NodeExtras.Read(source.Extras, node);
         if (source.Mesh is not null)
-            node.AddComponent(new ModelGeometry { Mesh = GltfMeshCodec.Read(source.Mesh).WithZNegated(), Collider = collider });
+        {
+            var mesh = GltfMeshCodec.Read(source.Mesh).WithZNegated();
+            node.AddComponent(new ModelGeometry { Mesh = mesh, Collider = collider });
+            if (collider == ColliderKind.Mesh)
+                node.AddComponent(new MeshCollider { Mesh = new TriangleMesh(mesh.Positions, [.. mesh.SubMeshes.SelectMany(s => s.Indices)]) });
+        }
         if (role is { } explodedView) node.AddComponent(new ExplodedViewMember { Role = explodedView });
         foreach (var child in source.VisualChildren)
             LoadNode(child).Transform.SetParent(node.Transform, keepWorld: false);

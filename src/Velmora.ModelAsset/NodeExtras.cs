@@ -17,7 +17,8 @@ internal static class NodeExtras
         var components = new JsonArray();
         foreach (var component in node.Components)
         {
-            if (component is ModelGeometry or ExplodedViewMember) continue;
+            // Geometry, its collider and the group role have their own places in the node.
+            if (component is ModelGeometry or ExplodedViewMember or MeshCollider) continue;
             components.Add(ComponentCodec.Write(component));
         }
         if (components.Count > 0) extras[ComponentsKey] = components;

@@ -28,6 +28,7 @@ public class ModelAssetRoundTripTests
         slab.AddComponent(new ExplodedViewMember { Role = ExplodedViewRole.Part });
         slab.Layer = Layers.NameToLayer("Velmora");
         Child(root, "leer").AddComponent(new ExplodedViewMember { Role = ExplodedViewRole.GroupRoot });
+        Child(root, "nicht wählbar").AddComponent(new ModelGeometry { Mesh = TwoColourMesh(), Collider = ColliderKind.None });
 
         var loaded = ModelAssetReader.Load(ModelAssetWriter.Write(root));
 
@@ -46,6 +47,8 @@ public class ModelAssetRoundTripTests
         Assert.Equal(original.Normals, mesh.Normals);
         Assert.Equal(original.SubMeshes.Select(s => (s.Colour, s.Indices.Length)), mesh.SubMeshes.Select(s => (s.Colour, s.Indices.Length)));
         Assert.Equal(original.SubMeshes.SelectMany(s => s.Indices), mesh.SubMeshes.SelectMany(s => s.Indices));
+        Assert.Equal(original.TriangleCount, loadedSlab.GetComponent<MeshCollider>()!.Mesh!.TriangleCount);
+        Assert.Null(SmallModel.Find(loaded, "nicht wählbar").GetComponent<MeshCollider>());
         Assert.Equal(root.GetComponent<IfcFileDescription>()!.FileDescription, loaded.GetComponent<IfcFileDescription>()!.FileDescription);
         Assert.Null(loaded.Scene);
     }

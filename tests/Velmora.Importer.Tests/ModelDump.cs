@@ -19,7 +19,8 @@ internal static class ModelDump
         var path = $"{parent}/{node.Name}";
         // Adding zero turns -0 (from mirroring a zero) into 0, which prints the same as the value it equals.
         lines.Add($"{path} layer={Layers.LayerToName(node.Layer)} position={node.Transform.LocalPosition + System.Numerics.Vector3.Zero}");
-        foreach (var component in node.Components)
+        // Mesh colliders follow from the geometry on loading; tests check them on their own.
+        foreach (var component in node.Components.Where(c => c is not MeshCollider))
             lines.Add($"{path} {Describe(component, propertySetEntry)}");
         foreach (var child in node.Transform.Children) Visit(child.Node, path, lines, propertySetEntry);
     }

@@ -29,6 +29,25 @@ public class ShippedAssetTests
     }
 
     [Fact]
+    public void APickingRayFromAboveHitsTheRoofAndOneThroughAWindowHitsItsGlass()
+    {
+        var scene = new Scene();
+        var model = scene.Instantiate(Template, null);
+        scene.Load();
+        var velmora = LayerMask.GetMask("Velmora");
+
+        Assert.True(Physics.Raycast(new Ray(new System.Numerics.Vector3(0, 5, 0), -System.Numerics.Vector3.UnitY), 10, velmora, out var roof));
+        Assert.Equal("Dachdecke", roof.Node.Name);
+        var glass = model.SelfAndDescendants().First(n => n.Name == "Verglasung");
+        var centre = glass.GetComponent<MeshCollider>()!.WorldBounds.Center;
+        // The first window is in the south wall, whose outside faces -Z; 1 cm is half a metre of the model.
+        var from = centre - new System.Numerics.Vector3(0, 0, 0.01f);
+        Assert.True(Physics.Raycast(new Ray(from, System.Numerics.Vector3.Normalize(centre - from)), 1, velmora, out var hit));
+        Assert.Equal("Verglasung", hit.Node.Name);
+        Assert.Equal(ExplodedViewRole.Part, hit.Node.GetComponent<ExplodedViewMember>()!.Role);
+    }
+
+    [Fact]
     public void LayeredWallsAreExplodedViewGroupsOfMaterialLayerParts()
     {
         var walls = ElementsOf<IfcWallStandardCase>().ToList();
