@@ -7,9 +7,11 @@ namespace Velmora.Benchmarks.Physics;
 /// <summary>One ray against a mesh collider of 1,000,000 triangles: the hierarchy against a scan of every triangle, and the build.</summary>
 [SimpleJob(launchCount: 1, warmupCount: 2, iterationCount: 6)]
 [MemoryDiagnoser]
+[Config(typeof(TimesFasterConfig))]
 public class BvhMillionTriangleBenchmarks
 {
-    private readonly Ray _ray = new(new Vector3(0, 20, -30), new Vector3(0.1f, -20, 21));
+    // From above and to the side, down onto the top of the tube.
+    private readonly Ray _ray = new(new Vector3(0, 20, -30), new Vector3(0.1f, -20, 25));
     private TriangleMesh _mesh = null!;
     private BvhTriangle[] _allTriangles = null!;
 
@@ -26,8 +28,9 @@ public class BvhMillionTriangleBenchmarks
         node.AddComponent<MeshCollider>().Mesh = _mesh;
         scene.Add(node);
         scene.Load();
-        if (!Engine.Physics.Raycast(_ray, float.PositiveInfinity, LayerMask.Everything, out var hit) || ScanEveryTriangle() != hit.Distance)
-            throw new InvalidOperationException("The benchmark ray must hit, and both ways must find the same distance.");
+        var scanned = ScanEveryTriangle();
+        if (!Engine.Physics.Raycast(_ray, float.PositiveInfinity, LayerMask.Everything, out var hit) || scanned != hit.Distance)
+            throw new InvalidOperationException($"The benchmark ray must hit, and both ways must agree: scan {scanned}, hierarchy {hit.Distance}.");
         Console.WriteLine($"// {_mesh.TriangleCount} triangles, {_mesh.Bvh.NodeCount} nodes, depth {_mesh.Bvh.Depth}; hit at {hit.Distance}");
     }
 

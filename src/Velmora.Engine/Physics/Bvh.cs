@@ -9,7 +9,7 @@ namespace Velmora.Engine;
 internal sealed class Bvh(BvhNode[] nodes, BvhTriangle[] triangles, int depth)
 {
     /// <summary>Nodes still to visit with their entry distances; per thread, so that walks on shared meshes stay apart.</summary>
-    [ThreadStatic] private static Pending[]? t_pending;
+    [ThreadStatic] private static Pending[]? s_pending;
 
     private readonly BvhNode[] _nodes = nodes;
     private readonly BvhTriangle[] _triangles = triangles;
@@ -34,7 +34,7 @@ internal sealed class Bvh(BvhNode[] nodes, BvhTriangle[] triangles, int depth)
         ref readonly var root = ref _nodes[0];
         if (RayBox.Entry(root.Min, root.Max, originTimesInverse, inverse, limit) >= limit) return false;
 
-        var stack = t_pending is { } buffer && buffer.Length >= Depth ? buffer : t_pending = new Pending[Depth];
+        var stack = s_pending is { } buffer && buffer.Length >= Depth ? buffer : s_pending = new Pending[Depth];
         var pending = 0;
         var best = limit;
         var bestTriangle = -1;

@@ -18,7 +18,7 @@ internal sealed class BvhBuilder
     private const int ParallelThreshold = 16384;
 
     private readonly TriangleMesh _mesh;
-    private readonly BvhBuildItem[] _items;
+    private readonly BuildBox[] _items;
     /// <summary>The mesh triangle of each item, moved along with the items.</summary>
     private readonly int[] _triangles;
     /// <summary>
@@ -40,20 +40,19 @@ internal sealed class BvhBuilder
     private Bvh Run()
     {
         if (_items.Length == 0) return new Bvh([], [], 0);
-        var (min, max) = BoundsOf(0, _items.Length);
-        _slots[0] = Node(min, max);
-        var (centreMin, centreMax) = CentreBoundsOf(0, _items.Length);
-        BuildSubtree(new Work(0, 0, _items.Length, centreMin, centreMax));
+        var (bounds, centres) = Measure(0, _items.Length);
+        _slots[0] = Node(bounds);
+        BuildSubtree(new Work(0, 0, _items.Length, centres));
         var (nodes, depth) = Compact();
         return new Bvh(nodes, LeafOrderTriangles(), depth);
     }
 
     /// <summary>Triangles with their boxes; those without area can never be hit and are left out.</summary>
-    private static (BvhBuildItem[], int[]) GatherTriangles(TriangleMesh mesh)
+    private static (BuildBox[], int[]) GatherTriangles(TriangleMesh mesh)
     {
         var positions = mesh.Positions;
         var indices = mesh.Indices;
-        var items = new BvhBuildItem[mesh.TriangleCount];
+        var items = new BuildBox[mesh.TriangleCount];
         var triangles = new int[mesh.TriangleCount];
         var count = 0;
         for (var t = 0; t < mesh.TriangleCount; t++)
@@ -62,10 +61,10 @@ internal sealed class BvhBuilder
             var b = positions[indices[3 * t + 1]];
             var c = positions[indices[3 * t + 2]];
             if (Vector3.Cross(b - a, c - a) == Vector3.Zero) continue;
-            items[count] = new BvhBuildItem(Vector3.Min(a, Vector3.Min(b, c)).AsVector128(), Vector3.Max(a, Vector3.Max(b, c)).AsVector128());
+            items[count] = new BuildBox(Vector3.Min(a, Vector3.Min(b, c)).AsVector128(), Vector3.Max(a, Vector3.Max(b, c)).AsVector128());
             triangles[count++] = t;
         }
-        return (items[..count], triangles[..count]);
+        return count == items.Length ? (items, triangles) : (items[..count], triangles[..count]);
     }
 
     private void BuildSubtree(Work root)
@@ -78,30 +77,32 @@ internal sealed class BvhBuilder
             if (!TrySplit(work, bins, out var left, out var right)) continue;
             if (left.Count >= ParallelThreshold && right.Count >= ParallelThreshold)
             {
-                Parallel.Invoke(() => BuildSubtree(left), () => BuildSubtree(right));
+                BuildSidesInParallel(left, right);
                 continue;
             }
-            // The left side is taken first, so that a subtree's slots are filled close together.
             pending.Push(right);
             pending.Push(left);
         }
     }
 
+    // Its own method: lambdas in the loop above would allocate their captures on every pass.
+    private void BuildSidesInParallel(Work left, Work right) => Parallel.Invoke(() => BuildSubtree(left), () => BuildSubtree(right));
+
     /// <summary>Splits the node into two children, or makes it a leaf and returns false.</summary>
     private bool TrySplit(Work work, SahBins bins, out Work left, out Work right)
     {
         left = right = default;
-        if (work.Count <= 2 || work.CentreMax == work.CentreMin)
+        if (work.Count <= 2 || work.Centres.Max == work.Centres.Min)
         {
             if (work.Count <= MaxLeafSize) return MakeLeaf(work);
             // All centres coincide: no plane separates them, so halve the list.
             var half = work.Start + work.Count / 2;
-            (left, right) = AddChildren(work, half, BoundsOf(work.Start, half), BoundsOf(half, work.Start + work.Count),
-                (work.CentreMin, work.CentreMax), (work.CentreMin, work.CentreMax));
+            (left, right) = AddChildren(work, half, Measure(work.Start, half).Bounds, Measure(half, work.Start + work.Count).Bounds,
+                work.Centres, work.Centres);
             return true;
         }
 
-        bins.Fill(_items.AsSpan(work.Start, work.Count), work.CentreMin, work.CentreMax);
+        bins.Fill(_items.AsSpan(work.Start, work.Count), work.Centres);
         var (axis, lastLeftBin, cost) = bins.CheapestSplit();
         ref readonly var node = ref _slots[work.Node];
         var splitCost = NodeCost + cost / SahBins.HalfArea((node.Max - node.Min).AsVector128());
@@ -121,50 +122,41 @@ internal sealed class BvhBuilder
         return false;
     }
 
-    private (Work Left, Work Right) AddChildren(Work work, int mid, (Vector128<float> Min, Vector128<float> Max) leftBounds,
-        (Vector128<float> Min, Vector128<float> Max) rightBounds, (Vector128<float> Min, Vector128<float> Max) leftCentres,
-        (Vector128<float> Min, Vector128<float> Max) rightCentres)
+    private (Work Left, Work Right) AddChildren(Work work, int mid, BuildBox leftBounds, BuildBox rightBounds, BuildBox leftCentres, BuildBox rightCentres)
     {
         var first = 2 * mid - 1;
         _slots[work.Node].Start = first;
-        _slots[first] = Node(leftBounds.Min, leftBounds.Max);
-        _slots[first + 1] = Node(rightBounds.Min, rightBounds.Max);
+        _slots[first] = Node(leftBounds);
+        _slots[first + 1] = Node(rightBounds);
         Interlocked.Increment(ref _splitCount);
         var end = work.Start + work.Count;
-        return (new Work(first, work.Start, mid - work.Start, leftCentres.Min, leftCentres.Max),
-            new Work(first + 1, mid, end - mid, rightCentres.Min, rightCentres.Max));
+        return (new Work(first, work.Start, mid - work.Start, leftCentres), new Work(first + 1, mid, end - mid, rightCentres));
     }
 
     /// <summary>Moves the items of bins up to <paramref name="lastLeftBin"/> to the front; returns where the rest begins and the centre bounds of both sides.</summary>
-    private (int Mid, (Vector128<float>, Vector128<float>) Left, (Vector128<float>, Vector128<float>) Right) Partition(
-        Work work, SahBins bins, int axis, int lastLeftBin)
+    private (int Mid, BuildBox LeftCentres, BuildBox RightCentres) Partition(Work work, SahBins bins, int axis, int lastLeftBin)
     {
-        var leftMin = SahBins.Highest;
-        var leftMax = SahBins.Lowest;
-        var rightMin = SahBins.Highest;
-        var rightMax = SahBins.Lowest;
+        var leftCentres = BuildBox.Empty;
+        var rightCentres = BuildBox.Empty;
         var i = work.Start;
         var j = work.Start + work.Count - 1;
         while (i <= j)
         {
             ref var item = ref _items[i];
-            var centre = item.Centroid;
             if (bins.BinsOf(item).GetElement(axis) <= lastLeftBin)
             {
-                leftMin = Vector128.MinNative(leftMin, centre);
-                leftMax = Vector128.MaxNative(leftMax, centre);
+                leftCentres = leftCentres.Including(item.Centroid);
                 i++;
             }
             else
             {
-                rightMin = Vector128.MinNative(rightMin, centre);
-                rightMax = Vector128.MaxNative(rightMax, centre);
+                rightCentres = rightCentres.Including(item.Centroid);
                 (item, _items[j]) = (_items[j], item);
                 (_triangles[i], _triangles[j]) = (_triangles[j], _triangles[i]);
                 j--;
             }
         }
-        return (i, (leftMin, leftMax), (rightMin, rightMax));
+        return (i, leftCentres, rightCentres);
     }
 
     /// <summary>Copies the nodes into depth-first order, children side by side, and measures the depth.</summary>
@@ -191,28 +183,16 @@ internal sealed class BvhBuilder
         return (nodes, depth);
     }
 
-    private (Vector128<float> Min, Vector128<float> Max) BoundsOf(int start, int end)
+    /// <summary>The box around the items' boxes and the box around their centres.</summary>
+    private (BuildBox Bounds, BuildBox Centres) Measure(int start, int end)
     {
-        var min = SahBins.Highest;
-        var max = SahBins.Lowest;
+        var (bounds, centres) = (BuildBox.Empty, BuildBox.Empty);
         foreach (ref readonly var item in _items.AsSpan(start, end - start))
         {
-            min = Vector128.MinNative(min, item.Min);
-            max = Vector128.MaxNative(max, item.Max);
+            bounds = bounds.Including(item);
+            centres = centres.Including(item.Centroid);
         }
-        return (min, max);
-    }
-
-    private (Vector128<float> Min, Vector128<float> Max) CentreBoundsOf(int start, int end)
-    {
-        var min = SahBins.Highest;
-        var max = SahBins.Lowest;
-        foreach (ref readonly var item in _items.AsSpan(start, end - start))
-        {
-            min = Vector128.MinNative(min, item.Centroid);
-            max = Vector128.MaxNative(max, item.Centroid);
-        }
-        return (min, max);
+        return (bounds, centres);
     }
 
     private BvhTriangle[] LeafOrderTriangles()
@@ -228,7 +208,8 @@ internal sealed class BvhBuilder
         return triangles;
     }
 
-    private static BvhNode Node(Vector128<float> min, Vector128<float> max) => new() { Min = min.AsVector3(), Max = max.AsVector3() };
+    private static BvhNode Node(BuildBox box) => new() { Min = box.Min.AsVector3(), Max = box.Max.AsVector3() };
 
-    private readonly record struct Work(int Node, int Start, int Count, Vector128<float> CentreMin, Vector128<float> CentreMax);
+    /// <summary>A node still to split: its slot, its items and the box around their centres.</summary>
+    private readonly record struct Work(int Node, int Start, int Count, BuildBox Centres);
 }
