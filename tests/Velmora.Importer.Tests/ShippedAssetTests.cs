@@ -29,14 +29,18 @@ public class ShippedAssetTests
     }
 
     [Fact]
-    public void APickingRayFromAboveHitsTheRoofAndOneThroughAWindowHitsItsGlass()
+    public void PickingRaysFromAboveHitTheRoofAndItsHatchAndOneThroughAWindowHitsItsGlass()
     {
         var scene = new Scene();
         var model = scene.Instantiate(Template, null);
         scene.Load();
         var velmora = LayerMask.GetMask("Velmora");
 
-        Assert.True(Physics.Raycast(new Ray(new System.Numerics.Vector3(0, 5, 0), -System.Numerics.Vector3.UnitY), 10, velmora, out var roof));
+        // Straight down the middle lies the roof hatch; three metres (6 cm at 1:50) beside it the roof itself.
+        var down = -System.Numerics.Vector3.UnitY;
+        Assert.True(Physics.Raycast(new Ray(new System.Numerics.Vector3(0, 5, 0), down), 10, velmora, out var hatch));
+        Assert.Equal("Dachausstieg", hatch.Node.Name);
+        Assert.True(Physics.Raycast(new Ray(new System.Numerics.Vector3(0.06f, 5, 0), down), 10, velmora, out var roof));
         Assert.Equal("Dachdecke", roof.Node.Name);
         var glass = model.SelfAndDescendants().First(n => n.Name == "Verglasung");
         var centre = glass.GetComponent<MeshCollider>()!.WorldBounds.Center;

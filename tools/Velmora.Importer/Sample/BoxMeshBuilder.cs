@@ -15,7 +15,7 @@ internal sealed class BoxMeshBuilder
 
     public bool IsEmpty => _positions.Count == 0;
 
-    public void AddBox(Vector3 ifcMin, Vector3 ifcMax, Vector4 colour)
+    public void AddBox(Vector3 ifcMin, Vector3 ifcMax, Vector4 colour, BoxFaces faces = BoxFaces.All)
     {
         var min = new Vector3(ifcMin.X, ifcMin.Z, -ifcMax.Y);
         var max = new Vector3(ifcMax.X, ifcMax.Z, -ifcMin.Y);
@@ -23,13 +23,13 @@ internal sealed class BoxMeshBuilder
         var half = (max - min) / 2;
         if (!_indicesByColour.TryGetValue(colour, out var indices))
             _indicesByColour.Add(colour, indices = []);
-        // Each face: outward normal n and tangents u, v with u x v = n.
-        AddFace(centre, half, Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ, indices);
-        AddFace(centre, half, -Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY, indices);
-        AddFace(centre, half, Vector3.UnitY, Vector3.UnitZ, Vector3.UnitX, indices);
-        AddFace(centre, half, -Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ, indices);
-        AddFace(centre, half, Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY, indices);
-        AddFace(centre, half, -Vector3.UnitZ, Vector3.UnitY, Vector3.UnitX, indices);
+        // Each face in glTF axes: outward normal n and tangents u, v with u x v = n. IFC Z is glTF Y, IFC Y is glTF -Z.
+        if (faces.HasFlag(BoxFaces.MaxX)) AddFace(centre, half, Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ, indices);
+        if (faces.HasFlag(BoxFaces.MinX)) AddFace(centre, half, -Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY, indices);
+        if (faces.HasFlag(BoxFaces.MaxZ)) AddFace(centre, half, Vector3.UnitY, Vector3.UnitZ, Vector3.UnitX, indices);
+        if (faces.HasFlag(BoxFaces.MinZ)) AddFace(centre, half, -Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ, indices);
+        if (faces.HasFlag(BoxFaces.MinY)) AddFace(centre, half, Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY, indices);
+        if (faces.HasFlag(BoxFaces.MaxY)) AddFace(centre, half, -Vector3.UnitZ, Vector3.UnitY, Vector3.UnitX, indices);
     }
 
     public ModelMesh Build() =>

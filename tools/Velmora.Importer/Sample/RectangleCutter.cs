@@ -3,50 +3,32 @@ namespace Velmora.Importer.Sample;
 /// <summary>An axis-aligned rectangle in a plane: U from U0 to U1, V from V0 to V1.</summary>
 internal readonly record struct Rect(double U0, double U1, double V0, double V1);
 
-/// <summary>Covers a rectangle minus rectangular holes with few rectangles (wall faces around openings, slabs around stair wells).</summary>
+/// <summary>A piece of a cut rectangle; an edge is open where no other piece continues it (the outline or a hole).</summary>
+internal readonly record struct Cell(Rect Rect, bool OpenU0, bool OpenU1, bool OpenV0, bool OpenV1);
+
+/// <summary>Covers a rectangle minus rectangular holes (wall faces around openings, slabs around stair wells).</summary>
 internal static class RectangleCutter
 {
-    public static List<Rect> Cut(Rect outer, IReadOnlyList<Rect> holes)
+    /// <summary>
+    /// The cells of the grid that every hole edge runs through, without those inside a hole. Cells
+    /// share whole edges with their neighbours, and only open edges need side faces: faces between
+    /// neighbours would lie inside the solid and show as lines where they meet its surface.
+    /// </summary>
+    public static List<Cell> Cut(Rect outer, IReadOnlyList<Rect> holes)
     {
-        var edges = new SortedSet<double> { outer.U0, outer.U1 };
-        foreach (var h in holes)
-        {
-            if (h.U0 > outer.U0 && h.U0 < outer.U1) edges.Add(h.U0);
-            if (h.U1 > outer.U0 && h.U1 < outer.U1) edges.Add(h.U1);
-        }
-        var columns = edges.ToArray();
-        var result = new List<Rect>();
-        List<(double V0, double V1)>? previous = null;
-        var previousStart = 0;
-        for (var i = 0; i + 1 < columns.Length; i++)
-        {
-            var (u0, u1) = (columns[i], columns[i + 1]);
-            var spans = FreeSpans(outer, holes.Where(h => h.U0 <= u0 && h.U1 >= u1));
-            // Neighbouring columns with the same free spans merge into one rectangle.
-            if (previous is not null && previous.SequenceEqual(spans)) continue;
-            if (previous is not null) Emit(result, columns[previousStart], u0, previous);
-            previous = spans;
-            previousStart = i;
-        }
-        if (previous is not null) Emit(result, columns[previousStart], outer.U1, previous);
-        return result;
+        var us = Edges(outer.U0, outer.U1, holes.SelectMany(h => new[] { h.U0, h.U1 }));
+        var vs = Edges(outer.V0, outer.V1, holes.SelectMany(h => new[] { h.V0, h.V1 }));
+        bool Solid(int i, int j) =>
+            i >= 0 && j >= 0 && i + 1 < us.Length && j + 1 < vs.Length &&
+            !holes.Any(h => h.U0 <= us[i] && h.U1 >= us[i + 1] && h.V0 <= vs[j] && h.V1 >= vs[j + 1]);
+        var cells = new List<Cell>();
+        for (var i = 0; i + 1 < us.Length; i++)
+            for (var j = 0; j + 1 < vs.Length; j++)
+                if (Solid(i, j))
+                    cells.Add(new Cell(new Rect(us[i], us[i + 1], vs[j], vs[j + 1]), !Solid(i - 1, j), !Solid(i + 1, j), !Solid(i, j - 1), !Solid(i, j + 1)));
+        return cells;
     }
 
-    private static List<(double V0, double V1)> FreeSpans(Rect outer, IEnumerable<Rect> covering)
-    {
-        var spans = new List<(double, double)>();
-        var v = outer.V0;
-        foreach (var h in covering.OrderBy(h => h.V0))
-        {
-            if (h.V0 > v) spans.Add((v, Math.Min(h.V0, outer.V1)));
-            v = Math.Max(v, h.V1);
-        }
-        if (v < outer.V1) spans.Add((v, outer.V1));
-        return spans;
-    }
-
-    private static void Emit(List<Rect> result, double u0, double u1, List<(double V0, double V1)> spans)
-    {
-        foreach (var (v0, v1) in spans) result.Add(new Rect(u0, u1, v0, v1));
-    }
+    private static double[] Edges(double from, double to, IEnumerable<double> inner) =>
+        [.. new SortedSet<double>(inner.Where(e => e > from && e < to)) { from, to }];
 }

@@ -18,6 +18,9 @@ internal sealed class SampleBuildingGenerator
     private const double Width = 14, Depth = 10, StoreyHeight = 3, SlabThickness = 0.2;
     private const double StairX0 = 6.4, StairX1 = 7.6, StairY0 = 4.0, TreadDepth = 0.275;
     private const int Treads = 16;
+    private const double RoofThickness = 0.35;
+    /// <summary>The opening in the slabs above each stair, and in the roof under its hatch.</summary>
+    private static readonly Rect StairWell = new(StairX0 - 0.1, StairX1 + 0.1, StairY0 - 0.1, StairY0 + Treads * TreadDepth + 0.1);
     private const string LayerLoadBearing = "Wände tragend", LayerPartitions = "Wände nichttragend",
         LayerSlabs = "Decken & Böden", LayerOpenings = "Fenster & Türen", LayerStairs = "Treppen",
         LayerRoof = "Dach", LayerApartments = "933 Huoneistojen alat", LayerRooms = "935 Huonealat";
@@ -194,20 +197,40 @@ internal sealed class SampleBuildingGenerator
         var slab = Element("IfcSlab", "roof/slab", ("Name", "Dachdecke"), ("ObjectPlacement", Placement(-0.3, -0.3, elevation)),
             ("PredefinedType", "ROOF"));
         var mesh = new BoxMeshBuilder();
-        mesh.AddBox(V(-0.3, -0.3, elevation), V(Width + 0.3, Depth + 0.3, elevation + 0.35), SampleMaterial.Bitumen.Colour);
+        foreach (var cell in RectangleCutter.Cut(new Rect(-0.3, Width + 0.3, -0.3, Depth + 0.3), [StairWell]))
+            AddSlabCell(mesh, cell, elevation, elevation + RoofThickness, SampleMaterial.Bitumen.Colour);
         AddGeometry(slab, mesh);
         AddReferences(slab,
             [
-                ArchiCad("Flachdach", "DA", ("Nominale B x H x T", Dimensions(Width + 0.6, 0.35, Depth + 0.6)),
+                ArchiCad("Flachdach", "DA", ("Nominale B x H x T", Dimensions(Width + 0.6, RoofThickness, Depth + 0.6)),
                     ("Baustoffe (Alle)", "Stahlbeton, Mineralwolle, Bitumen"), ("Oberfläche oben", "Bitumenbahn besandet"),
                     ("Oberfläche unten", "Sichtbeton glatt")),
-                General("0,18 W/(m²K)"), Carbon((Width + 0.6) * (Depth + 0.6) * 0.35 * 240),
+                General("0,18 W/(m²K)"), Carbon((Width + 0.6) * (Depth + 0.6) * RoofThickness * 240),
                 _materialPropertySetIds[SampleMaterial.Bitumen],
             ], _typeIds["Flachdach 35"], LayerRoof, _materialIds[SampleMaterial.Bitumen]);
         roof.Add(slab);
         AddReferences(roof, [ArchiCad("Dach", "DA", ("Baustoffe (Alle)", "Stahlbeton, Mineralwolle, Bitumen"))], null, LayerRoof, null);
         storey.Add(roof);
+        storey.Add(RoofHatch(elevation + RoofThickness));
         return storey;
+    }
+
+    /// <summary>The cover over the top stair's well, where the stair comes up through the roof.</summary>
+    private XElement RoofHatch(double roofTop)
+    {
+        var hatch = Element("IfcBuildingElementProxy", "roof/hatch", ("Name", "Dachausstieg"), ("ObjectType", "Dachausstieg"),
+            ("ObjectPlacement", Placement(StairWell.U0 - 0.1, StairWell.V0 - 0.1, roofTop)));
+        var mesh = new BoxMeshBuilder();
+        mesh.AddBox(V(StairWell.U0 - 0.1, StairWell.V0 - 0.1, roofTop), V(StairWell.U1 + 0.1, StairWell.V1 + 0.1, roofTop + 0.3),
+            SampleMaterial.Aluminium.Colour);
+        AddGeometry(hatch, mesh);
+        AddReferences(hatch,
+            [
+                ArchiCad("Dachausstieg", "DA", ("Nominale B x H x T", Dimensions(StairWell.U1 - StairWell.U0 + 0.2, 0.3, StairWell.V1 - StairWell.V0 + 0.2)),
+                    ("Baustoffe (Alle)", "Aluminium"), ("Oberfläche oben", "Aluminium eloxiert")),
+                General("1,10 W/(m²K)"), Carbon(96.0), _materialPropertySetIds[SampleMaterial.Aluminium],
+            ], null, LayerRoof, _materialIds[SampleMaterial.Aluminium]);
+        return hatch;
     }
 
     private XElement Storey(string name, double elevation) =>
@@ -231,7 +254,8 @@ internal sealed class SampleBuildingGenerator
                 ("ObjectType", "Schicht"), ("ObjectPlacement", Placement(x, y, floor)));
             var mesh = new BoxMeshBuilder();
             var (p0, p1) = plan.Across(offset, offset + thickness);
-            foreach (var face in faces) mesh.AddBox(plan.Corner(face.U0, p0, face.V0), plan.Corner(face.U1, p1, face.V1), material.Colour);
+            foreach (var cell in faces)
+                mesh.AddBox(plan.Corner(cell.Rect.U0, p0, cell.Rect.V0), plan.Corner(cell.Rect.U1, p1, cell.Rect.V1), material.Colour, plan.FacesOf(cell));
             AddGeometry(part, mesh);
             AddReferences(part, [_materialPropertySetIds[material]], null, layer, _materialIds[material]);
             wall.Add(part);
@@ -263,10 +287,10 @@ internal sealed class SampleBuildingGenerator
     {
         var slab = Element("IfcSlab", $"slab/{storey}", ("Name", isBase ? "Bodenplatte" : $"Decke über {StoreyNames[Array.IndexOf(StoreyNames, storey) - 1]}"),
             ("ObjectPlacement", Placement(0, 0, elevation)), ("PredefinedType", isBase ? "BASESLAB" : "FLOOR"));
-        Rect[] holes = isBase ? [] : [new Rect(StairX0 - 0.1, StairX1 + 0.1, StairY0 - 0.1, StairY0 + Treads * TreadDepth + 0.1)];
+        Rect[] holes = isBase ? [] : [StairWell];
         var mesh = new BoxMeshBuilder();
-        foreach (var r in RectangleCutter.Cut(new Rect(0, Width, 0, Depth), holes))
-            mesh.AddBox(V(r.U0, r.V0, elevation), V(r.U1, r.V1, elevation + SlabThickness), SampleMaterial.Stahlbeton.Colour);
+        foreach (var cell in RectangleCutter.Cut(new Rect(0, Width, 0, Depth), holes))
+            AddSlabCell(mesh, cell, elevation, elevation + SlabThickness, SampleMaterial.Stahlbeton.Colour);
         AddGeometry(slab, mesh);
         var psets = new List<string>
         {
@@ -278,6 +302,14 @@ internal sealed class SampleBuildingGenerator
         psets.Add(_materialPropertySetIds[SampleMaterial.Stahlbeton]);
         AddReferences(slab, psets, _typeIds[isBase ? "Bodenplatte 20" : "Stahlbetondecke 20"], LayerSlabs, _materialIds[SampleMaterial.Stahlbeton]);
         return slab;
+    }
+
+    /// <summary>A cell of a slab on the plan (U along X, V along Y): top, bottom, and its open edges.</summary>
+    private static void AddSlabCell(BoxMeshBuilder mesh, Cell cell, double bottom, double top, Vector4 colour)
+    {
+        var faces = BoxFaces.MinZ | BoxFaces.MaxZ | (cell.OpenU0 ? BoxFaces.MinX : 0) | (cell.OpenU1 ? BoxFaces.MaxX : 0)
+            | (cell.OpenV0 ? BoxFaces.MinY : 0) | (cell.OpenV1 ? BoxFaces.MaxY : 0);
+        mesh.AddBox(V(cell.Rect.U0, cell.Rect.V0, bottom), V(cell.Rect.U1, cell.Rect.V1, top), colour, faces);
     }
 
     private XElement DoorElement(WallPlan wall, Opening opening, string storey, double floor, bool isEntrance)

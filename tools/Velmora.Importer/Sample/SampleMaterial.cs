@@ -16,8 +16,9 @@ internal sealed record SampleMaterial(string Name, Vector4 Colour, string Therma
     public static readonly SampleMaterial Eiche = new("Eiche", new(0.58f, 0.4f, 0.24f, 1), "0,180 W/(m·K)", "1600 J/(kg·K)");
     public static readonly SampleMaterial Isolierglas = new("Isolierglas", new(0.62f, 0.8f, 0.9f, 0.35f), "1,000 W/(m·K)", "750 J/(kg·K)");
     public static readonly SampleMaterial Naturstein = new("Naturstein", new(0.55f, 0.55f, 0.52f, 1), "2,800 W/(m·K)", "1000 J/(kg·K)");
+    public static readonly SampleMaterial Aluminium = new("Aluminium", new(0.74f, 0.76f, 0.79f, 1), "160,000 W/(m·K)", "900 J/(kg·K)");
     public static readonly SampleMaterial Bitumen = new("Bitumen", new(0.22f, 0.22f, 0.24f, 1), "0,170 W/(m·K)", "1000 J/(kg·K)");
 
     public static readonly IReadOnlyList<SampleMaterial> All =
-        [Klinker, Luftschicht, Mineralwolle, Kalksandstein, Gipskarton, Metallstaender, Stahlbeton, Fichte, Eiche, Isolierglas, Naturstein, Bitumen];
+        [Klinker, Luftschicht, Mineralwolle, Kalksandstein, Gipskarton, Metallstaender, Stahlbeton, Fichte, Eiche, Isolierglas, Naturstein, Aluminium, Bitumen];
 }

@@ -20,6 +20,16 @@ internal sealed record WallPlan(string Label, bool AlongX, double Start, double 
         return (Math.Min(a, b), Math.Max(a, b));
     }
 
+    /// <summary>The faces of a wall cell: both faces across the wall, and its ends where the cell's edge is open.</summary>
+    public BoxFaces FacesOf(Cell cell)
+    {
+        var faces = (AlongX ? BoxFaces.MinY | BoxFaces.MaxY : BoxFaces.MinX | BoxFaces.MaxX)
+            | (cell.OpenV0 ? BoxFaces.MinZ : 0) | (cell.OpenV1 ? BoxFaces.MaxZ : 0);
+        if (cell.OpenU0) faces |= AlongX ? BoxFaces.MinX : BoxFaces.MinY;
+        if (cell.OpenU1) faces |= AlongX ? BoxFaces.MaxX : BoxFaces.MaxY;
+        return faces;
+    }
+
     public (double X, double Y) ToIfc(double along, double across) => AlongX ? (along, across) : (across, along);
 
     public Vector3 Corner(double along, double across, double z)
