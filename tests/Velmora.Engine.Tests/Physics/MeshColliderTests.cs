@@ -14,9 +14,9 @@ public class MeshColliderTests
     [InlineData(Shape.Soup, Placement.TurnedStretchedAndParented, 2)]
     [InlineData(Shape.Sphere, Placement.Identity, 3)]
     [InlineData(Shape.Sphere, Placement.TurnedStretchedAndParented, 4)]
-    [InlineData(Shape.LargeSphere, Placement.TurnedStretchedAndParented, 7)] // big enough to be built on several threads
-    [InlineData(Shape.GeometricRow, Placement.TurnedStretchedAndParented, 5)]
-    [InlineData(Shape.SharedCentre, Placement.Identity, 6)]
+    [InlineData(Shape.LargeSphere, Placement.TurnedStretchedAndParented, 5)] // big enough to be built on several threads
+    [InlineData(Shape.GeometricRow, Placement.TurnedStretchedAndParented, 6)]
+    [InlineData(Shape.SharedCentre, Placement.Identity, 7)]
     public void Raycasts_agree_with_a_scan_of_every_triangle(Shape shape, Placement placement, int seed)
     {
         var random = new Random(seed);

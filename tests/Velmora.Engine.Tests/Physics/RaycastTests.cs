@@ -219,7 +219,7 @@ public class RaycastTests
     }
 
     /// <summary>
-    /// Casts seeded rays, half of them aimed near <paramref name="target"/>, and checks each against the
+    /// Casts seeded rays from around <paramref name="target"/>, half of them aimed near it, and checks each against the
     /// reference; rays the reference calls too close to an edge or a tie are skipped, but no more than a tenth.
     /// </summary>
     internal static void AssertAgreesOnRandomRays(Random random, ReferenceRaycaster reference, int rayCount, float halfSize, Vector3 target,
@@ -228,7 +228,7 @@ public class RaycastTests
         var compared = 0;
         for (var i = 0; i < rayCount; i++)
         {
-            var origin = TestMeshes.RandomPoint(random, halfSize);
+            var origin = target + TestMeshes.RandomPoint(random, halfSize);
             var direction = i % 2 == 0 ? target + TestMeshes.RandomPoint(random, halfSize / 2) - origin : TestMeshes.RandomPoint(random, 1);
             if (direction.Length() < 1e-3f) continue;
             var ray = new Ray(origin, direction);
