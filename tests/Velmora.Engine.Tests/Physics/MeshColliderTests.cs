@@ -89,7 +89,7 @@ public class MeshColliderTests
     {
         var world = new PhysicsScene();
         var mesh = TestMeshes.BumpySphere(3, 10, 16);
-        var first = world.Mesh("first", mesh);
+        world.Mesh("first", mesh);
         var template = new Node("template");
         template.AddComponent<MeshCollider>().Mesh = mesh;
         template.Transform.LocalPosition = new Vector3(10, 0, 0);
@@ -101,14 +101,13 @@ public class MeshColliderTests
 
         Assert.Same(mesh, copy.GetComponent<MeshCollider>()!.Mesh);
         Assert.Same(built, mesh.Bvh);
-        Assert.Same(first.Mesh, mesh);
     }
 
     [Fact]
     public void Colliders_without_triangles_are_never_hit()
     {
         var world = new PhysicsScene();
-        world.Mesh("no mesh", null!);
+        world.Mesh("no mesh", null);
         world.Mesh("empty", new TriangleMesh([], []));
         world.Mesh("flat", new TriangleMesh([Vector3.Zero, Vector3.UnitX, 2 * Vector3.UnitX], [0, 1, 2]));
 

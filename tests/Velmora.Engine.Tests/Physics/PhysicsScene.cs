@@ -17,7 +17,7 @@ internal sealed class PhysicsScene
         return node.AddComponent<BoxCollider>();
     }
 
-    public MeshCollider Mesh(string name, TriangleMesh mesh, int layer = Layers.Velmora, Transform? parent = null)
+    public MeshCollider Mesh(string name, TriangleMesh? mesh, int layer = Layers.Velmora, Transform? parent = null)
     {
         var node = new Node(name) { Layer = layer };
         Attach(node, parent);
