@@ -1,6 +1,4 @@
 #version 330
 layout(location = 0) in vec3 a_Position;
-uniform mat4 u_Model;
-uniform mat4 u_View;
-uniform mat4 u_Projection;
-void main() { gl_Position = vec4(a_Position, 1.0) * u_Model * u_View * u_Projection; }
+uniform mat4 u_ModelViewProjection;
+void main() { gl_Position = vec4(a_Position, 1.0) * u_ModelViewProjection; }

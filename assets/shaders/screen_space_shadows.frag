@@ -2,7 +2,7 @@
 // Rebuilds each pixel's world position from the camera depth and looks it up in the main light's shadow map.
 in vec2 v_Uv;
 uniform sampler2D _SourceTex;
-uniform sampler2D _MainLightShadowmapTexture;
+uniform sampler2DShadow _MainLightShadowmapTexture;
 uniform mat4 _MainLightWorldToShadow;
 uniform mat4 _InverseViewProjection;
 uniform vec4 _MainLightShadowParams;
@@ -15,6 +15,6 @@ void main()
     vec4 world = clip * _InverseViewProjection;
     world /= world.w;
     vec4 shadow = world * _MainLightWorldToShadow;
-    float lit = shadow.z - _MainLightShadowParams.y > texture(_MainLightShadowmapTexture, shadow.xy).r ? 0.0 : 1.0;
+    float lit = texture(_MainLightShadowmapTexture, vec3(shadow.xy, shadow.z - _MainLightShadowParams.y));
     o_Color = vec4(vec3(mix(1.0, lit, _MainLightShadowParams.x)), 1.0);
 }

@@ -3,7 +3,7 @@
 in vec3 v_World;
 in vec3 v_Normal;
 in vec2 v_Uv;
-uniform sampler2D _MainLightShadowmapTexture;
+uniform sampler2DShadow _MainLightShadowmapTexture;
 uniform mat4 _MainLightWorldToShadow;
 uniform vec4 _MainLightShadowParams;
 uniform vec4 _ShadowColor;
@@ -13,11 +13,12 @@ void main()
     if (_MainLightShadowParams.z < 0.5) discard;
     vec4 s = vec4(v_World, 1.0) * _MainLightWorldToShadow;
     if (s.x <= 0.0 || s.x >= 1.0 || s.y <= 0.0 || s.y >= 1.0 || s.z >= 1.0) discard;
-    float shadow = 0.0;
-    for (int x = -1; x <= 1; x++)
-        for (int y = -1; y <= 1; y++)
-            shadow += s.z - _MainLightShadowParams.y > texture(_MainLightShadowmapTexture, s.xy + vec2(x, y) * _MainLightShadowParams.w).r ? 1.0 : 0.0;
-    float alpha = shadow / 9.0 * _MainLightShadowParams.x * _ShadowColor.a;
+    // Four taps of the comparing sampler (each itself 2x2 filtered) soften the edge.
+    vec2 t = vec2(_MainLightShadowParams.w);
+    float z = s.z - _MainLightShadowParams.y;
+    float lit = texture(_MainLightShadowmapTexture, vec3(s.xy + vec2(-t.x, -t.y), z)) + texture(_MainLightShadowmapTexture, vec3(s.xy + vec2(t.x, -t.y), z))
+              + texture(_MainLightShadowmapTexture, vec3(s.xy + vec2(-t.x, t.y), z)) + texture(_MainLightShadowmapTexture, vec3(s.xy + vec2(t.x, t.y), z));
+    float alpha = (1.0 - lit / 4.0) * _MainLightShadowParams.x * _ShadowColor.a;
     if (alpha <= 0.0) discard;
     o_Color = vec4(_ShadowColor.rgb, alpha);
 }

@@ -3,8 +3,7 @@ layout(location = 0) in vec3 a_Position;
 layout(location = 1) in vec2 a_Uv;
 layout(location = 2) in vec3 a_Normal;
 uniform mat4 u_Model;
-uniform mat4 u_View;
-uniform mat4 u_Projection;
+uniform mat4 u_ViewProjection;
 out vec3 v_World;
 out vec3 v_Normal;
 out vec2 v_Uv;
@@ -14,5 +13,5 @@ void main()
     v_World = world.xyz;
     v_Normal = (vec4(a_Normal, 0.0) * u_Model).xyz;
     v_Uv = a_Uv;
-    gl_Position = world * u_View * u_Projection;
+    gl_Position = world * u_ViewProjection;
 }

@@ -13,6 +13,7 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice, IDisposable
 {
     private const int TextureMagFilter = 0x2800, TextureMinFilter = 0x2801, TextureWrapS = 0x2802, TextureWrapT = 0x2803;
     private const int Nearest = 0x2600, Linear = 0x2601, Repeat = 0x2901, ClampToEdge = 0x812F;
+    private const int TextureCompareMode = 0x884C, TextureCompareFunc = 0x884D, CompareRefToTexture = 0x884E, None = 0, LessOrEqual = 0x0203;
 
     private readonly Dictionary<Mesh, GlMeshBuffers> _meshes = [];
     // Keyed by instance: passes are records, and hashing their sources on every draw would be wasteful.
@@ -99,9 +100,11 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice, IDisposable
 
         ApplyState(shaderPass);
         Rlgl.EnableShader(program.Id);
-        Rlgl.SetUniformMatrix(program.ModelLocation, localToWorld);
-        Rlgl.SetUniformMatrix(program.ViewLocation, _view);
-        Rlgl.SetUniformMatrix(program.ProjectionLocation, _projection);
+        // The products are formed here once per draw rather than per vertex on the GPU.
+        var viewProjection = _view * _projection;
+        if (program.ModelLocation >= 0) Rlgl.SetUniformMatrix(program.ModelLocation, localToWorld);
+        if (program.ViewProjectionLocation >= 0) Rlgl.SetUniformMatrix(program.ViewProjectionLocation, viewProjection);
+        if (program.ModelViewProjectionLocation >= 0) Rlgl.SetUniformMatrix(program.ModelViewProjectionLocation, localToWorld * viewProjection);
         foreach (var uniform in program.Uniforms) SetUniform(uniform, material.Properties);
 
         Rlgl.EnableVertexArray(buffers.VertexArray);
@@ -186,7 +189,7 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice, IDisposable
     {
         if (!material.TryGet(uniform.Name, out var value) && !Shader.Globals.TryGet(uniform.Name, out value))
         {
-            if (uniform.Type == GlProgram.UniformType.Sampler) BindTexture(uniform, _white);
+            if (uniform.Type is GlProgram.UniformType.Sampler or GlProgram.UniformType.ShadowSampler) BindTexture(uniform, null);
             return;
         }
         var v = value.Vector;
@@ -202,15 +205,21 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice, IDisposable
             case GlProgram.UniformType.FloatArray when value.Array is { Length: > 0 } array:
                 fixed (float* p = array) Rlgl.SetUniform(uniform.Location, p, (int)ShaderUniformDataType.Float, Math.Min(array.Length, uniform.ArrayLength));
                 break;
-            case GlProgram.UniformType.Sampler: BindTexture(uniform, TextureId(value.Texture)); break;
+            case GlProgram.UniformType.Sampler or GlProgram.UniformType.ShadowSampler: BindTexture(uniform, value.Texture); break;
         }
     }
 
-    private static void BindTexture(in GlProgram.Uniform uniform, uint texture)
+    /// <summary>
+    /// Binds a texture (white when absent) to the sampler's unit and sets its sampling there; a shadow
+    /// sampler makes a depth texture answer filtered depth comparisons.
+    /// </summary>
+    private void BindTexture(in GlProgram.Uniform uniform, Texture? texture)
     {
         var unit = uniform.TextureUnit;
         Rlgl.ActiveTextureSlot(unit);
-        Rlgl.EnableTexture(texture);
+        var id = TextureId(texture);
+        Rlgl.EnableTexture(id);
+        if (id != _white) Sampling(texture!, uniform.Type == GlProgram.UniformType.ShadowSampler && texture is RenderTexture { IsDepthOnly: true });
         Rlgl.SetUniform(uniform.Location, &unit, (int)ShaderUniformDataType.Int, 1);
         Rlgl.ActiveTextureSlot(0);
     }
@@ -225,25 +234,25 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice, IDisposable
                     fixed (byte* p = image.Pixels) id = Rlgl.LoadTexture(p, image.Width, image.Height, PixelFormat.UncompressedR8G8B8A8, 1);
                     _textures[image] = id;
                 }
-                Sampling(id, image);
                 return id;
             case RenderTexture rt when EngineObject.IsAlive(rt):
-                var target = Target(rt);
-                Sampling(target.SampledTexture, rt);
-                return target.SampledTexture;
+                return Target(rt).SampledTexture;
             default:
                 return _white;
         }
     }
 
-    private static void Sampling(uint id, Texture texture)
+    /// <summary>Filter, wrap and comparison of the texture bound to the active unit.</summary>
+    private static void Sampling(Texture texture, bool compare)
     {
-        var filter = texture.Filter == FilterMode.Point ? Nearest : Linear;
+        var filter = texture.Filter == FilterMode.Point && !compare ? Nearest : Linear;
         var wrap = texture.Wrap == WrapMode.Repeat ? Repeat : ClampToEdge;
-        Rlgl.TextureParameters(id, TextureMagFilter, filter);
-        Rlgl.TextureParameters(id, TextureMinFilter, filter);
-        Rlgl.TextureParameters(id, TextureWrapS, wrap);
-        Rlgl.TextureParameters(id, TextureWrapT, wrap);
+        GlNative.TexParameteri(GlNative.Texture2D, TextureMagFilter, filter);
+        GlNative.TexParameteri(GlNative.Texture2D, TextureMinFilter, filter);
+        GlNative.TexParameteri(GlNative.Texture2D, TextureWrapS, wrap);
+        GlNative.TexParameteri(GlNative.Texture2D, TextureWrapT, wrap);
+        GlNative.TexParameteri(GlNative.Texture2D, TextureCompareMode, compare ? CompareRefToTexture : None);
+        if (compare) GlNative.TexParameteri(GlNative.Texture2D, TextureCompareFunc, LessOrEqual);
     }
 
     private GlMeshBuffers Buffers(Mesh mesh)

@@ -2,16 +2,21 @@ using System.Runtime.InteropServices;
 
 namespace Velmora.Engine;
 
-/// <summary>The few GL 1.1 entry points rlgl does not wrap the way the device needs (32-bit indices, depth-only clears).</summary>
+/// <summary>The few GL 1.1 entry points rlgl does not wrap the way the device needs (32-bit indices, depth-only clears, depth comparison).</summary>
 internal static partial class GlNative
 {
     public const int Triangles = 0x0004;
     public const int UnsignedInt = 0x1405;
     public const int DepthBufferBit = 0x0100;
     public const int ColorBufferBit = 0x4000;
+    public const int Texture2D = 0x0DE1;
 
     [LibraryImport("libGL.so.1", EntryPoint = "glDrawElements")]
     public static partial void DrawElements(int mode, int count, int type, nint indices);
+
+    /// <summary>Sets a parameter of the texture bound to the active unit; rlgl passes on only wrap and filter ones.</summary>
+    [LibraryImport("libGL.so.1", EntryPoint = "glTexParameteri")]
+    public static partial void TexParameteri(int target, int name, int value);
 
     [LibraryImport("libGL.so.1", EntryPoint = "glClear")]
     public static partial void Clear(int mask);

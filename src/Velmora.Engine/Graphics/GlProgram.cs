@@ -7,25 +7,26 @@ namespace Velmora.Engine;
 /// <summary>A compiled shader pass and its uniforms, read from the GLSL source so each draw sets exactly those.</summary>
 internal sealed unsafe partial class GlProgram
 {
-    public enum UniformType { Float, Int, Vec4, Mat4, Sampler, FloatArray }
+    public enum UniformType { Float, Int, Vec4, Mat4, Sampler, ShadowSampler, FloatArray }
 
     public readonly record struct Uniform(string Name, int Location, UniformType Type, int ArrayLength, int TextureUnit);
 
-    private GlProgram(uint id, Uniform[] uniforms, int model, int view, int projection)
+    private GlProgram(uint id, Uniform[] uniforms, int model, int viewProjection, int modelViewProjection)
     {
         Id = id;
         Uniforms = uniforms;
         ModelLocation = model;
-        ViewLocation = view;
-        ProjectionLocation = projection;
+        ViewProjectionLocation = viewProjection;
+        ModelViewProjectionLocation = modelViewProjection;
     }
 
     public uint Id { get; }
-    /// <summary>The material and global inputs (everything but the three matrices).</summary>
+    /// <summary>The material and global inputs (everything but the matrices the device sets).</summary>
     public Uniform[] Uniforms { get; }
+    /// <summary>Locations of "u_Model", "u_ViewProjection" and "u_ModelViewProjection", -1 where a shader does not use one.</summary>
     public int ModelLocation { get; }
-    public int ViewLocation { get; }
-    public int ProjectionLocation { get; }
+    public int ViewProjectionLocation { get; }
+    public int ModelViewProjectionLocation { get; }
 
     public static GlProgram Compile(Shader shader, ShaderPass pass)
     {
@@ -37,7 +38,7 @@ internal sealed unsafe partial class GlProgram
         foreach (Match m in UniformPattern().Matches(pass.VertexSource + "\n" + pass.FragmentSource))
         {
             var name = m.Groups["name"].Value;
-            if (!seen.Add(name) || name is "u_Model" or "u_View" or "u_Projection") continue;
+            if (!seen.Add(name) || name is "u_Model" or "u_ViewProjection" or "u_ModelViewProjection") continue;
             var location = Location(id, name);
             if (location < 0) continue; // declared but optimised away
             var length = m.Groups["length"].Success ? int.Parse(m.Groups["length"].Value) : 0;
@@ -49,11 +50,12 @@ internal sealed unsafe partial class GlProgram
                 "vec4" => UniformType.Vec4,
                 "mat4" => UniformType.Mat4,
                 "sampler2D" => UniformType.Sampler,
+                "sampler2DShadow" => UniformType.ShadowSampler,
                 var other => throw new InvalidOperationException($"Shader '{shader.Name}': uniform type '{other}' of '{name}' is not supported."),
             };
-            uniforms.Add(new Uniform(name, location, type, length, type == UniformType.Sampler ? units++ : -1));
+            uniforms.Add(new Uniform(name, location, type, length, type is UniformType.Sampler or UniformType.ShadowSampler ? units++ : -1));
         }
-        return new GlProgram(id, [.. uniforms], Location(id, "u_Model"), Location(id, "u_View"), Location(id, "u_Projection"));
+        return new GlProgram(id, [.. uniforms], Location(id, "u_Model"), Location(id, "u_ViewProjection"), Location(id, "u_ModelViewProjection"));
     }
 
     public void Release() => Rlgl.UnloadShaderProgram(Id);

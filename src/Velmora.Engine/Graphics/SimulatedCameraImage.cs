@@ -34,7 +34,8 @@ public sealed class SimulatedCameraImage : Behaviour
         if (_image is null || _image.Width != width || _image.Height != height)
         {
             _image?.Destroy();
-            _image = new RenderTexture(new RenderTextureDescriptor(width, height), "Camera Image");
+            // Shown pixel for pixel, so nearest sampling loses nothing and costs less.
+            _image = new RenderTexture(new RenderTextureDescriptor(width, height), "Camera Image") { Filter = FilterMode.Point };
         }
         var signature = HashCode.Combine(Transform.WorldVersion, width, height, LightLevel, camera.FieldOfView);
         if (signature != _renderedSignature) Render(device, camera, width / (float)height);

@@ -25,7 +25,11 @@ public sealed class ForwardLights
             Shader.SetGlobalVector(ShaderIds.MainLightColor, Vector4.Zero);
         }
         Shader.SetGlobalVector(ShaderIds.AmbientColor, RenderSettings.AmbientLight.ToVector4());
-        Shader.SetGlobalVector(ShaderIds.CameraPosition, new Vector4(renderingData.CameraData.Camera.Transform.Position, 1));
+        var camera = renderingData.CameraData;
+        Shader.SetGlobalVector(ShaderIds.CameraPosition, new Vector4(camera.Camera.Transform.Position, 1));
+        Matrix4x4.Invert(camera.ViewMatrix * camera.ProjectionMatrix, out var inverse);
+        Shader.SetGlobalMatrix(ShaderIds.InverseViewProjection, inverse);
+        Shader.SetGlobalVector(ShaderIds.ScreenSize, new Vector4(camera.CameraTargetDescriptor.Width, camera.CameraTargetDescriptor.Height, 0, 0));
 
         var count = 0;
         for (var i = 0; i < lights.VisibleLights.Count && count < MaxAdditionalLights; i++)

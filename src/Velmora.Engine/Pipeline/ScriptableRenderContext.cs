@@ -52,13 +52,10 @@ public sealed class ScriptableRenderContext
         foreach (var batch in batches)
         {
             if (!filtering.LayerMask.Contains(batch.Layer) || !filtering.QueueRange.Contains(batch.Material.RenderQueue)) continue;
-            if (drawing.OverrideMaterial is { } material)
-            {
-                Device.DrawMesh(batch.Mesh, batch.SubMesh, batch.LocalToWorld, material, drawing.OverridePass);
-                continue;
-            }
-            var pass = batch.Material.Shader.FindPass(drawing.PassName);
-            if (pass >= 0) Device.DrawMesh(batch.Mesh, batch.SubMesh, batch.LocalToWorld, batch.Material, pass);
+            var material = drawing.OverrideMaterial ?? batch.Material;
+            var pass = drawing.OverrideMaterial is null ? batch.Material.Shader.FindPass(drawing.PassName) : drawing.OverridePass;
+            if (pass < 0) continue;
+            Device.DrawMesh(batch.Mesh, batch.SubMesh, batch.LocalToWorld, material, pass);
         }
     }
 

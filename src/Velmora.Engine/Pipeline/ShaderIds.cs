@@ -19,6 +19,8 @@ public static class ShaderIds
     public const string AdditionalShadowLightPosition = "_AdditionalShadowLightPosition";
     public const string CameraPosition = "_WorldSpaceCameraPos";
     public const string InverseViewProjection = "_InverseViewProjection";
+    /// <summary>Width and height in pixels of the target the camera draws into.</summary>
+    public const string ScreenSize = "_ScreenSize";
     public const string ScreenSpaceShadowmap = "_ScreenSpaceShadowmapTexture";
     public const string CameraColorTexture = "_CameraColorTexture";
     public const string CameraDepthAttachment = "_CameraDepthAttachment";

@@ -7,7 +7,7 @@ public static class ViewerPipeline
 {
     public static RenderPipelineAsset CreateAsset()
     {
-        var asset = new RenderPipelineAsset { MainLightShadowmapResolution = 2048, ShadowDistance = 20 };
+        var asset = new RenderPipelineAsset { MainLightShadowmapResolution = 1024, ShadowDistance = 20 };
         asset.RendererDataList.Add(new ForwardRendererData());
         asset.RendererDataList.Add(new GhostedRendererData());
         return asset;

@@ -50,7 +50,7 @@ public static class ViewerScene
     private static void AddSun(Scene scene, LightShadows shadows)
     {
         var node = scene.Add(new Node("Sun"));
-        node.Transform.EulerAngles = new Vector3(55, 140, 0);
+        node.Transform.EulerAngles = new Vector3(50, 35, 0);
         var sun = node.AddComponent<Light>();
         sun.Type = LightType.Directional;
         sun.Intensity = 1.1f;

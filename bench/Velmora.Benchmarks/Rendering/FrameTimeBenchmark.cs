@@ -1,0 +1,130 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib = Raylib_cs.Raylib;
+using TraceLogLevel = Raylib_cs.TraceLogLevel;
+using Velmora.Engine;
+using Velmora.Engine.Host;
+using Velmora.Engine.Pipeline;
+using Velmora.Viewer;
+
+namespace Velmora.Benchmarks.Rendering;
+
+/// <summary>
+/// Frame time of the forward renderer with the 200k-triangle test building in the viewer's scene, against
+/// a floor: all the model's triangles merged into one mesh, drawn once unlit, no other pass. The three
+/// cases run in alternating rounds in one window so that the machine's noise hits them alike.
+/// </summary>
+public static partial class FrameTimeBenchmark
+{
+    private const int Triangles = 200_000;
+
+    public static int Run(string[] args)
+    {
+        var rounds = args.Length > 0 && int.TryParse(args[0], out var r) ? r : 5;
+        var framesPerRound = args.Length > 1 && int.TryParse(args[1], out var f) ? f : 20;
+        if (!Display.IsAvailable())
+        {
+            Console.Error.WriteLine("No display found: run the frame-time benchmark under xvfb-run.");
+            return 1;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(Screen.DefaultWidth, Screen.DefaultHeight, "Velmora frame time");
+        try
+        {
+            var device = new GlGraphicsDevice();
+            GraphicsDevice.Current = device;
+            var scene = ViewerScene.Build(new ViewerOptions { ShowModel = true, ModelTriangles = Triangles });
+            scene.Load();
+            var pipeline = new RenderPipeline(ViewerPipeline.CreateAsset(), device);
+            var model = scene.Roots.Single(n => n.Name == "Test building");
+            var floor = new FloorScene(model, scene.FindComponents<Camera>().Single());
+            Console.WriteLine($"window {Screen.DefaultWidth} x {Screen.DefaultHeight}, model {floor.TriangleCount} triangles, {rounds} rounds of {framesPerRound} frames");
+
+            var samples = new Dictionary<string, List<double>> { ["floor"] = [], ["still"] = [], ["moving"] = [] };
+            void Frame(string name, Action draw)
+            {
+                var start = Stopwatch.GetTimestamp();
+                Raylib.BeginDrawing();
+                draw();
+                device.EndFrame();
+                Finish();
+                Raylib.EndDrawing();
+                samples[name].Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            }
+            void Round(bool measure)
+            {
+                for (var i = 0; i < framesPerRound; i++) Frame("floor", () => floor.Draw(device));
+                for (var i = 0; i < framesPerRound; i++) Frame("still", () => pipeline.Render(scene));
+                for (var i = 0; i < framesPerRound; i++)
+                    Frame("moving", () =>
+                    {
+                        model.Transform.EulerAngles += new Vector3(0, 1, 0);
+                        pipeline.Render(scene);
+                    });
+                if (!measure) foreach (var list in samples.Values) list.Clear();
+            }
+
+            Round(measure: false);
+            for (var i = 0; i < rounds; i++) Round(measure: true);
+
+            var floorMs = Median(samples["floor"]);
+            foreach (var (name, list) in samples)
+                Console.WriteLine($"{name,-7} median {Median(list),7:F1} ms   mean {list.Average(),7:F1} ms   {Median(list) / floorMs:F2} x floor");
+            device.Dispose();
+            return 0;
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static double Median(List<double> values)
+    {
+        var sorted = values.Order().ToArray();
+        return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
+    }
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glFinish")]
+    private static partial void Finish();
+
+    /// <summary>The floor: the model's triangles in one mesh in world space, one unlit draw into the window.</summary>
+    private sealed class FloorScene
+    {
+        private readonly Mesh _mesh;
+        private readonly Material _unlit = new(Shader.Find("unlit"), "Unlit");
+        private readonly Camera _camera;
+
+        public FloorScene(Node model, Camera camera)
+        {
+            _camera = camera;
+            _unlit.SetColor("_BaseColor", new Color(0.8f, 0.8f, 0.8f));
+            var positions = new List<Vector3>();
+            var indices = new List<int>();
+            foreach (var renderer in model.GetComponentsInChildren<MeshRenderer>())
+            {
+                var mesh = renderer.Mesh!;
+                var matrix = renderer.Transform.LocalToWorldMatrix;
+                var start = positions.Count;
+                positions.AddRange(mesh.Vertices.Select(v => Vector3.Transform(v, matrix)));
+                indices.AddRange(mesh.GetTriangles(0).Select(i => i + start));
+            }
+            _mesh = new Mesh("Floor model") { Vertices = [.. positions] };
+            _mesh.SetTriangles([.. indices], 0);
+            TriangleCount = indices.Count / 3;
+        }
+
+        public int TriangleCount { get; }
+
+        public void Draw(GlGraphicsDevice device)
+        {
+            device.SetRenderTarget(null);
+            device.Clear(true, true, Color.Black);
+            var aspect = device.ScreenWidth / (float)device.ScreenHeight;
+            device.SetViewProjection(_camera.WorldToCameraMatrix, Camera.Perspective(_camera.FieldOfView, aspect, _camera.NearClipPlane, _camera.FarClipPlane));
+            device.DrawMesh(_mesh, 0, Matrix4x4.Identity, _unlit, 0);
+        }
+    }
+}
