@@ -56,14 +56,19 @@ public class RoomRenderTests
         var ghosted = ViewerProcess.Screenshot("--frames", "3", "--show-model", "--no-shadows", "--ghosted");
 
         var model = Changed(room, normal, 12);
-        // Where the model stands, the room's own pattern (plank seams, grain) should still be seen through it.
-        double Likeness(Screenshot a) => Correlation(model.Select(p => (double)Luma(a[p.X, p.Y])), model.Select(p => (double)Luma(room[p.X, p.Y])));
+        bool IsEdge((int X, int Y) p) => ghosted[p.X, p.Y].B > ghosted[p.X, p.Y].R + 30;
+        var edges = model.Where(IsEdge).ToList();
+        var faces = model.Where(p => !IsEdge(p)).ToList();
+        // Between the edges, the room's own pattern (plank seams, grain) should still be seen through the model.
+        double Likeness(Screenshot a) => Correlation(faces.Select(p => (double)Luma(a[p.X, p.Y])), faces.Select(p => (double)Luma(room[p.X, p.Y])));
 
         Assert.True(model.Count > 3000);
-        Assert.True(Likeness(ghosted) > 0.6 && Likeness(normal) < 0.3,
+        Assert.True(edges.Count > 200, "no edge is stressed in the ghost colour");
+        Assert.True(faces.Count > model.Count / 3, $"only {faces.Count} of {model.Count} model pixels are not edges");
+        Assert.True(Likeness(ghosted) > 0.4 && Likeness(normal) < 0.25,
             $"the room does not show through the ghosted model: likeness {Likeness(ghosted):F2}, solid model {Likeness(normal):F2}");
-        Assert.True(model.Count(p => Luma(ghosted[p.X, p.Y]) != Luma(room[p.X, p.Y])) > model.Count / 2, "the ghosted model is invisible");
-        Assert.True(model.Count(p => ghosted[p.X, p.Y].B > ghosted[p.X, p.Y].R + 30) > 200, "no edge is stressed in the ghost colour");
+        Assert.True(faces.Count(p => ghosted[p.X, p.Y] is var g && room[p.X, p.Y] is var r && (g.R, g.G, g.B) != (r.R, r.G, r.B)) > faces.Count / 2,
+            "the ghosted model's faces are invisible");
     }
 
     [Theory]

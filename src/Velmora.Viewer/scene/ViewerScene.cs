@@ -26,7 +26,9 @@ public static class ViewerScene
         AddSun(scene, options.NoShadows ? LightShadows.None : LightShadows.Soft);
         AddShadowFloor(scene);
         if (options.ModelPath is not null) AddModel(scene, ModelTemplate.Load(options.ModelPath));
-        else if (options.ShowModel) AddModel(scene, TestBuilding.Create(options.ModelTriangles));
+        else if (options.ShowModel) AddModel(scene, options.ModelTriangles == 0 && File.Exists(ShippedModel)
+            ? ModelTemplate.Load(ShippedModel)
+            : TestBuilding.Create(options.ModelTriangles));
         return scene;
     }
 
@@ -72,10 +74,19 @@ public static class ViewerScene
         renderer.ShadowCastingMode = ShadowCastingMode.Off;
     }
 
+    public static string ShippedModel => Path.Combine(AppContext.BaseDirectory, "assets", "model", "building.glb");
+
+    /// <summary>Stands the model with its lowest point on the floor, centred over <see cref="ModelPosition"/>.</summary>
     private static void AddModel(Scene scene, Node model)
     {
-        model.Transform.Position = ModelPosition;
         model.Transform.EulerAngles = new Vector3(0, 20, 0);
+        var renderers = model.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+        if (renderers.Count > 0)
+        {
+            var bounds = renderers.Select(r => r.WorldBounds).Aggregate((a, b) => a.Encapsulate(b));
+            var offset = model.Transform.Position - new Vector3(bounds.Center.X, bounds.Min.Y, bounds.Center.Z);
+            model.Transform.Position = ModelPosition + offset;
+        }
         scene.Add(model);
     }
 }
