@@ -36,7 +36,7 @@ if (options.Headless)
 }
 try
 {
-    new WindowHost(scene, options.Width, options.Height) { CreateRenderer = () => new ViewerFrameRenderer() }
+    new WindowHost(scene, options.Width, options.Height) { CreateRenderer = () => new ViewerFrameRenderer(options.DebugOverlay) }
         .Run(options.Frames, options.ScreenshotPath);
     return 0;
 }

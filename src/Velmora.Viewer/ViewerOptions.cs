@@ -23,6 +23,8 @@ public sealed record ViewerOptions
     public bool Ghosted { get; init; }
     /// <summary>A model asset to show instead of the generated test model; it stands on the floor from the start.</summary>
     public string? ModelPath { get; init; }
+    /// <summary>Starts with the debug overlay (collider and debug boxes) shown; F3 switches it.</summary>
+    public bool DebugOverlay { get; init; }
     /// <summary>Triangle budget of the generated test model; 0 for its plain form.</summary>
     public int ModelTriangles { get; init; }
 
@@ -42,6 +44,7 @@ public sealed record ViewerOptions
         new("--model", "FILE.glb", (o, v) => o with { ModelPath = v }),
         new("--no-shadows", null, (o, _) => o with { NoShadows = true }),
         new("--ghosted", null, (o, _) => o with { Ghosted = true }),
+        new("--debug-overlay", null, (o, _) => o with { DebugOverlay = true }),
         new("--help", null, (o, _) => o with { ShowHelp = true }),
     ];
 

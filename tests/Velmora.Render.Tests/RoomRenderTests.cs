@@ -71,6 +71,27 @@ public class RoomRenderTests
             "the ghosted model's faces are invisible");
     }
 
+    [WindowFact]
+    public void The_debug_overlay_draws_the_model_parts_collider_boxes_in_green_around_the_model()
+    {
+        var plain = ViewerProcess.Screenshot("--frames", "3", "--show-model");
+        var overlay = ViewerProcess.Screenshot("--frames", "3", "--show-model", "--debug-overlay");
+        var room = ViewerProcess.Screenshot("--frames", "3");
+        static bool Green(Color c) => c.G > 200 && c.R < 120 && c.B < 140;
+
+        var model = Changed(room, plain, 12);
+        var green = new List<(int X, int Y)>();
+        for (var y = 0; y < overlay.Height; y++)
+            for (var x = 0; x < overlay.Width; x++)
+                if (Green(overlay[x, y])) green.Add((x, y));
+
+        Assert.Equal(0, plain.CountPixels(Green));
+        Assert.True(green.Count > 1000, $"only {green.Count} green pixels");
+        var (left, right, top, bottom) = (model.Min(p => p.X), model.Max(p => p.X), model.Min(p => p.Y), model.Max(p => p.Y));
+        Assert.All(green, p => Assert.True(p.X >= left - 40 && p.X <= right + 40 && p.Y >= top - 40 && p.Y <= bottom + 40,
+            $"green pixel {p} is far from the model ({left}..{right}, {top}..{bottom})"));
+    }
+
     [Theory]
     [InlineData("missing.json", "does not exist")]
     [InlineData("broken.json", "is malformed")]

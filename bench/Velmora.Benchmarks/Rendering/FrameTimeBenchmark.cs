@@ -37,7 +37,7 @@ public static partial class FrameTimeBenchmark
             GraphicsDevice.Current = device;
             var scene = ViewerScene.Build(new ViewerOptions { ShowModel = true, ModelTriangles = Triangles });
             scene.Load();
-            var pipeline = new RenderPipeline(ViewerPipeline.CreateAsset(), device);
+            var pipeline = new RenderPipeline(ViewerPipeline.CreateAsset(new WireBoxFeature()), device);
             var model = scene.Roots.Single(n => n.Name == "Test building");
             var floor = new FloorScene(model, scene.FindComponents<Camera>().Single());
             Console.WriteLine($"window {Screen.DefaultWidth} x {Screen.DefaultHeight}, model {floor.TriangleCount} triangles, {rounds} rounds of {framesPerRound} frames");

@@ -108,7 +108,7 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice, IDisposable
         foreach (var uniform in program.Uniforms) SetUniform(uniform, material.Properties);
 
         Rlgl.EnableVertexArray(buffers.VertexArray);
-        GlNative.DrawElements(GlNative.Triangles, buffers.SubMeshCount[subMesh], GlNative.UnsignedInt, buffers.SubMeshStart[subMesh] * sizeof(int));
+        GlNative.DrawElements(buffers.SubMeshMode[subMesh], buffers.SubMeshCount[subMesh], GlNative.UnsignedInt, buffers.SubMeshStart[subMesh] * sizeof(int));
         Rlgl.DisableVertexArray();
     }
 

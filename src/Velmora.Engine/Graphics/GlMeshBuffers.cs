@@ -18,6 +18,8 @@ internal sealed unsafe class GlMeshBuffers
     public int Version { get; private set; } = -1;
     public int[] SubMeshStart { get; private set; } = [];
     public int[] SubMeshCount { get; private set; } = [];
+    /// <summary>GL primitive mode of each sub-mesh.</summary>
+    public int[] SubMeshMode { get; private set; } = [];
 
     public void Upload(Mesh mesh)
     {
@@ -36,11 +38,13 @@ internal sealed unsafe class GlMeshBuffers
         var indices = new int[total];
         SubMeshStart = new int[subMeshes.Length];
         SubMeshCount = new int[subMeshes.Length];
+        SubMeshMode = new int[subMeshes.Length];
         var at = 0;
         for (var i = 0; i < subMeshes.Length; i++)
         {
             SubMeshStart[i] = at;
             SubMeshCount[i] = subMeshes[i].Length;
+            SubMeshMode[i] = mesh.GetTopology(i) == MeshTopology.Lines ? GlNative.Lines : GlNative.Triangles;
             subMeshes[i].CopyTo(indices, at);
             at += subMeshes[i].Length;
         }

@@ -5,6 +5,7 @@ namespace Velmora.Engine;
 /// <summary>The few GL 1.1 entry points rlgl does not wrap the way the device needs (32-bit indices, depth-only clears, depth comparison).</summary>
 internal static partial class GlNative
 {
+    public const int Lines = 0x0001;
     public const int Triangles = 0x0004;
     public const int UnsignedInt = 0x1405;
     public const int DepthBufferBit = 0x0100;

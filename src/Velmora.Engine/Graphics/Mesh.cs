@@ -14,6 +14,7 @@ public sealed class Mesh(string name = "Mesh") : EngineObject
     private Vector2[] _uv = [];
     private Vector3[] _uv1 = [];
     private int[][] _subMeshes = [[]];
+    private MeshTopology[] _topologies = [MeshTopology.Triangles];
 
     public string Name { get; set; } = name;
     public bool IsReadable { get; private set; } = true;
@@ -39,22 +40,31 @@ public sealed class Mesh(string name = "Mesh") : EngineObject
             var old = _subMeshes;
             _subMeshes = new int[Math.Max(1, value)][];
             for (var i = 0; i < _subMeshes.Length; i++) _subMeshes[i] = i < old.Length ? old[i] : [];
+            Array.Resize(ref _topologies, _subMeshes.Length);
             Changed();
         }
     }
 
     /// <summary>Sets the triangle indices of one sub-mesh (three per triangle), growing the sub-mesh count if needed.</summary>
-    public void SetTriangles(int[] triangles, int subMesh)
+    public void SetTriangles(int[] triangles, int subMesh) => SetIndices(triangles, MeshTopology.Triangles, subMesh);
+
+    /// <summary>Sets the indices of one sub-mesh with their topology, growing the sub-mesh count if needed.</summary>
+    public void SetIndices(int[] indices, MeshTopology topology, int subMesh)
     {
         Writable();
-        if (triangles.Length % 3 != 0) throw new ArgumentException($"Mesh '{Name}': index count {triangles.Length} is not a multiple of 3.");
-        foreach (var index in triangles)
+        var perPrimitive = topology == MeshTopology.Triangles ? 3 : 2;
+        if (indices.Length % perPrimitive != 0)
+            throw new ArgumentException($"Mesh '{Name}': index count {indices.Length} is not a multiple of {perPrimitive}.");
+        foreach (var index in indices)
             if ((uint)index >= (uint)_vertices.Length)
                 throw new ArgumentException($"Mesh '{Name}': index {index} is outside the {_vertices.Length} vertices.");
         if (subMesh >= _subMeshes.Length) SubMeshCount = subMesh + 1;
-        _subMeshes[subMesh] = triangles;
+        _subMeshes[subMesh] = indices;
+        _topologies[subMesh] = topology;
         Changed();
     }
+
+    public MeshTopology GetTopology(int subMesh) => _topologies[subMesh];
 
     public int[] GetTriangles(int subMesh) => Readable(_subMeshes[subMesh]);
 
@@ -68,7 +78,10 @@ public sealed class Mesh(string name = "Mesh") : EngineObject
     {
         Writable();
         var normals = new Vector3[_vertices.Length];
-        foreach (var tris in _subMeshes)
+        for (var s = 0; s < _subMeshes.Length; s++)
+        {
+            if (_topologies[s] != MeshTopology.Triangles) continue;
+            var tris = _subMeshes[s];
             for (var i = 0; i + 2 < tris.Length; i += 3)
             {
                 var a = _vertices[tris[i]]; var b = _vertices[tris[i + 1]]; var c = _vertices[tris[i + 2]];
@@ -76,6 +89,7 @@ public sealed class Mesh(string name = "Mesh") : EngineObject
                 var n = Vector3.Cross(b - a, c - a);
                 normals[tris[i]] += n; normals[tris[i + 1]] += n; normals[tris[i + 2]] += n;
             }
+        }
         for (var i = 0; i < normals.Length; i++)
             normals[i] = normals[i] == Vector3.Zero ? Vector3.UnitY : Vector3.Normalize(normals[i]);
         Normals = normals;

@@ -3,7 +3,8 @@ namespace Velmora.Engine.Pipeline;
 /// <summary>
 /// The AR camera's normal view: the camera image as background, then opaque geometry lit by the main light
 /// (with its shadow map) and point lights, then transparent geometry. Renders through an intermediate
-/// colour texture only when something needs it (features, render scale, opaque texture).
+/// colour texture only when something needs it (render scale, opaque texture): features draw into
+/// whichever colour target is current.
 /// </summary>
 public sealed class ForwardRenderer : ScriptableRenderer
 {
@@ -44,7 +45,7 @@ public sealed class ForwardRenderer : ScriptableRenderer
             return;
         }
 
-        _usesIntermediate = RendererFeatures.Count > 0 || cameraData.RequiresOpaqueTexture || MathF.Abs(cameraData.RenderScale - 1f) > 0.01f;
+        _usesIntermediate = cameraData.RequiresOpaqueTexture || MathF.Abs(cameraData.RenderScale - 1f) > 0.01f;
         if (_usesIntermediate)
         {
             var cmd = CommandBufferPool.Get("Create Camera Texture");

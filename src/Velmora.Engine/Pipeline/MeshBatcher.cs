@@ -50,8 +50,8 @@ public sealed class MeshBatcher
         for (var s = 0; s < count; s++)
         {
             if (materials[s] is not { } material) continue;
-            // A mesh without a CPU copy cannot be merged: it gets a batch of its own per sub-mesh.
-            var key = mesh.IsReadable
+            // A mesh without a CPU copy, or lines, cannot be merged: such a sub-mesh gets a batch of its own.
+            var key = mesh.IsReadable && mesh.GetTopology(s) == MeshTopology.Triangles
                 ? new MeshBatchKey(material, renderer.Node.Layer, renderer.ShadowCastingMode, renderer.ReceiveShadows, root, -1)
                 : new MeshBatchKey(material, renderer.Node.Layer, renderer.ShadowCastingMode, renderer.ReceiveShadows, renderer.Transform, s);
             if (!_byKey.TryGetValue(key, out var batch))

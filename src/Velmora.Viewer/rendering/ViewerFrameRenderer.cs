@@ -9,15 +9,19 @@ public sealed class ViewerFrameRenderer : IFrameRenderer, IDisposable
 {
     private readonly GlGraphicsDevice _device = new();
     private readonly RenderPipeline _pipeline;
+    private readonly DebugBoxOverlay _overlay;
 
-    public ViewerFrameRenderer()
+    public ViewerFrameRenderer(bool debugOverlay = false)
     {
         GraphicsDevice.Current = _device;
-        _pipeline = new RenderPipeline(ViewerPipeline.CreateAsset(), _device);
+        var debugBoxes = new WireBoxFeature();
+        _overlay = new DebugBoxOverlay(debugBoxes, debugOverlay);
+        _pipeline = new RenderPipeline(ViewerPipeline.CreateAsset(debugBoxes), _device);
     }
 
     public void RenderFrame(Scene scene, int width, int height)
     {
+        _overlay.Update(scene);
         try { _pipeline.Render(scene); }
         finally { _device.EndFrame(); }
     }

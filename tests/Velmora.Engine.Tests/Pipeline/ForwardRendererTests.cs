@@ -57,6 +57,22 @@ public class ForwardRendererTests
         Assert.Equal(new RenderTextureDescriptor(400, 300, RenderTextureFormat.ARGB32, 0), opaque);
     }
 
+    [Theory]
+    [InlineData(0.5f, 400, 300)]
+    [InlineData(0.66f, 528, 396)]   // 528.0 and 396.0 after truncation, not rounding up
+    [InlineData(0.333f, 266, 199)]  // 266.4 and 199.8 truncated
+    public void The_render_scale_sizes_the_intermediate_colour_texture(float scale, int width, int height)
+    {
+        var fixture = new PipelineFixture();
+        fixture.Asset.RenderScale = scale;
+        RenderTextureDescriptor? color = null;
+        ((ForwardRendererData)fixture.Asset.RendererDataList[0]).RendererFeatures.Add(new Probe(ShaderIds.CameraColorTexture, d => color = d));
+
+        fixture.RenderFrame();
+
+        Assert.Equal((width, height), (color!.Value.Width, color.Value.Height));
+    }
+
     [Fact]
     public void The_ghosted_renderer_draws_only_the_model_layers_into_its_depth_and_with_the_ghost_material_then_their_edges()
     {

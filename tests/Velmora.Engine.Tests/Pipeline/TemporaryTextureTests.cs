@@ -62,11 +62,12 @@ public class TemporaryTextureTests
     }
 
     [Fact]
-    public void A_renderer_with_a_feature_draws_through_the_intermediate_colour_texture_and_blits_it()
+    public void At_a_reduced_render_scale_the_camera_draws_through_a_smaller_colour_texture_and_blits_it()
     {
         var data = new ForwardRendererData();
         data.RendererFeatures.Add(new LeakyFeature());
         var fixture = new PipelineFixture(data);
+        fixture.Asset.RenderScale = 0.5f;
 
         var calls = fixture.RenderFrame();
 
