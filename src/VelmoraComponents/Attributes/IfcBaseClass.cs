@@ -62,6 +62,7 @@ public class IfcBaseClass : Component
     /// <summary>Converts every value between escaped (\uXXXX) and plain text; names stay as they are.</summary>
     public virtual void FormatUnicode(bool unescape)
     {
+        if (Attributes is null) return;
         for (var i = 0; i < Attributes.Length; i++)
             Attributes[i].Value = ConvertUnicode(Attributes[i].Value, unescape);
     }

@@ -75,6 +75,18 @@ public class AttributeLookupTests
         Assert.Equal([new IfcAttribute("Product Type", "IfcDoor")], component.Attributes);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void FormatUnicode_leaves_an_absent_list_absent(bool unescape)
+    {
+        var component = new IfcBaseClass { Attributes = null! };
+
+        component.FormatUnicode(unescape);
+
+        Assert.Null(component.Attributes);
+    }
+
     [Fact]
     public void FormatUnicode_converts_values_both_ways_and_leaves_names_and_absent_values_alone()
     {
