@@ -173,6 +173,18 @@ public class ExplodedViewTests
     }
 
     [Fact]
+    public void Destroying_only_the_component_of_a_pushed_part_puts_that_part_back_with_the_rest()
+    {
+        var group = new GroupScene();
+        var rest = group.WorldPositions();
+        group.Group.EnterExplosionMode(Normal);
+
+        Scene.Destroy(group.Parts[1]);
+
+        AssertPushed(rest, group.WorldPositions(), [0f, 0f, 0f]);
+    }
+
+    [Fact]
     public void The_groups_marked_in_a_model_asset_get_their_components_and_are_set_up_when_placed()
     {
         var setup = new HubScene();
