@@ -82,14 +82,11 @@ public class IfcPropertySet : IfcBaseClass
         return true;
     }
 
-    /// <summary>
-    /// Converts the set's name into a name entry at the front, then every other name and value. Entry 0 is
-    /// not converted again: unescaping twice would decode an escape that the first pass produced.
-    /// </summary>
+    /// <summary>Converts the set's name, then every name and value (entry 0 a second time).</summary>
     public override void FormatUnicode(bool unescape)
     {
         PsetName = ConvertUnicode(PsetName, unescape);
-        for (var i = 1; i < Attributes.Length; i++)
+        for (var i = 0; i < Attributes.Length; i++)
             Attributes[i] = new IfcAttribute(ConvertUnicode(Attributes[i].Name, unescape), ConvertUnicode(Attributes[i].Value, unescape));
     }
 
