@@ -21,7 +21,26 @@ public sealed class MeshBatch
     internal MeshBatchKey Key { get; }
     public Material Material => Key.Material;
     public int Layer => Key.Layer;
-    public ShadowCastingMode ShadowCasting => Key.ShadowCasting;
+    /// <summary>
+    /// The members' shadow casting as it stands now (read at every culling, since it may be switched just
+    /// before a camera renders): Off when none casts, ShadowsOnly when all are, On otherwise.
+    /// </summary>
+    public ShadowCastingMode ShadowCasting
+    {
+        get
+        {
+            var (casting, onlyShadows) = (0, 0);
+            foreach (var m in Members)
+            {
+                var mode = m.Renderer.ShadowCastingMode;
+                if (mode != ShadowCastingMode.Off) casting++;
+                if (mode == ShadowCastingMode.ShadowsOnly) onlyShadows++;
+            }
+            return casting == 0 ? ShadowCastingMode.Off
+                : onlyShadows == Members.Count ? ShadowCastingMode.ShadowsOnly
+                : ShadowCastingMode.On;
+        }
+    }
     public bool ReceiveShadows => Key.ReceiveShadows;
     public int MemberCount => Members.Count;
     public Mesh Mesh { get; private set; } = null!;

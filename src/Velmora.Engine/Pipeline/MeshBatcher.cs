@@ -5,6 +5,7 @@ namespace Velmora.Engine.Pipeline;
 /// <summary>
 /// Keeps the scene's renderers grouped into <see cref="MeshBatch"/>es, rebuilding a batch only when its
 /// members, their meshes or their places relative to their root change. Allocates nothing in a still frame.
+/// Shadow casting is not part of a batch's identity: it may be switched per camera (see <see cref="MeshBatch.ShadowCasting"/>).
 /// </summary>
 public sealed class MeshBatcher
 {
@@ -52,8 +53,8 @@ public sealed class MeshBatcher
             if (materials[s] is not { } material) continue;
             // A mesh without a CPU copy, or lines, cannot be merged: such a sub-mesh gets a batch of its own.
             var key = mesh.IsReadable && mesh.GetTopology(s) == MeshTopology.Triangles
-                ? new MeshBatchKey(material, renderer.Node.Layer, renderer.ShadowCastingMode, renderer.ReceiveShadows, root, -1)
-                : new MeshBatchKey(material, renderer.Node.Layer, renderer.ShadowCastingMode, renderer.ReceiveShadows, renderer.Transform, s);
+                ? new MeshBatchKey(material, renderer.Node.Layer, renderer.ReceiveShadows, root, -1)
+                : new MeshBatchKey(material, renderer.Node.Layer, renderer.ReceiveShadows, renderer.Transform, s);
             if (!_byKey.TryGetValue(key, out var batch))
             {
                 batch = new MeshBatch(key);

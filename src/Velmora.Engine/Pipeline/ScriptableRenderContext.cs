@@ -70,10 +70,11 @@ public sealed class ScriptableRenderContext
         {
             if (!parameters.CullingMask.Contains(batch.Layer)) continue;
             var bounds = batch.WorldBounds;
-            if (shadows && batch.ShadowCasting != ShadowCastingMode.Off
+            var casting = batch.ShadowCasting;
+            if (shadows && casting != ShadowCastingMode.Off
                 && Frustum.DistanceToBox(parameters.CameraPosition, bounds) <= parameters.ShadowDistance)
                 results.Casters.Add(batch);
-            if (batch.ShadowCasting != ShadowCastingMode.ShadowsOnly && Frustum.Intersects(planes, bounds))
+            if (casting != ShadowCastingMode.ShadowsOnly && Frustum.Intersects(planes, bounds))
                 results.Visible.Add(batch);
         }
         foreach (var light in Light.AllEnabled)

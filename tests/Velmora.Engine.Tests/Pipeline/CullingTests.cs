@@ -69,4 +69,45 @@ public class CullingTests
         Assert.Equal(["Caster"], intoShadowMap);
         Assert.Equal(["Plain"], intoWindow);
     }
+
+    [Fact]
+    public void Shadow_casting_switched_just_before_each_camera_decides_that_cameras_casters_without_rebuilding_the_batch()
+    {
+        var fixture = new PipelineFixture();
+        fixture.AddSun();
+        var model = fixture.Scene.Add(new Node("Model"));
+        var a = fixture.AddBox("A", new Vector3(-1, 1, 0), fixture.Lit, model);
+        var b = fixture.AddBox("B", new Vector3(1, 1, 0), fixture.Lit, model);
+        var shadowCamera = fixture.Scene.Add(new Node("Shadow Camera") { Tag = "ShadowCam" }).AddComponent<Camera>();
+        shadowCamera.Transform.Position = new Vector3(0, 1, -5);
+        shadowCamera.Depth = 1;
+        var casters = new List<int>();
+        void Switch(ScriptableRenderContext context, Camera camera)
+        {
+            var mode = camera.Tag == "ShadowCam" ? ShadowCastingMode.On : ShadowCastingMode.Off;
+            a.ShadowCastingMode = mode;
+            b.ShadowCastingMode = mode;
+        }
+        void Count(ScriptableRenderContext context, Camera camera) => casters.Add(fixture.Device.SampleNames().Count(n => n == "Main Light Shadowmap"));
+        RenderPipelineManager.BeginCameraRendering += Switch;
+        RenderPipelineManager.BeginCameraRendering += Count;
+        int shadowMapsInFirstFrame;
+        try
+        {
+            fixture.RenderFrame();
+            shadowMapsInFirstFrame = fixture.Device.SampleNames().Count(n => n == "Main Light Shadowmap");
+            var built = fixture.Pipeline.Context.Batcher.Batches.Single().GeometryVersion;
+            fixture.RenderFrame();
+            Assert.Equal(built, fixture.Pipeline.Context.Batcher.Batches.Single().GeometryVersion);
+        }
+        finally
+        {
+            RenderPipelineManager.BeginCameraRendering -= Switch;
+            RenderPipelineManager.BeginCameraRendering -= Count;
+        }
+
+        // The AR camera (first) drew no shadow map, its casters being switched off; the shadow camera then drew one.
+        Assert.Equal(0, casters[1]);
+        Assert.Equal(1, shadowMapsInFirstFrame);
+    }
 }
