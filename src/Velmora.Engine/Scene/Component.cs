@@ -18,6 +18,7 @@ public abstract class Component : EngineObject
 
     internal bool IsCreated { get; set; }
     internal bool IsStarted { get; set; }
+    internal bool IsBeingDestroyed { get; set; }
     /// <summary>True between an enable call and the matching disable call.</summary>
     internal bool IsEnabledState { get; set; }
 
@@ -45,6 +46,7 @@ public abstract class Component : EngineObject
         copy.IsCreated = false;
         copy.IsStarted = false;
         copy.IsEnabledState = false;
+        copy.IsBeingDestroyed = false;
         return copy;
     }
 

@@ -98,7 +98,7 @@ public sealed class Scene
 
     public static void Destroy(Component component)
     {
-        if (component.IsDestroyed) return;
+        if (component.IsDestroyed || component.IsBeingDestroyed) return;
         if (component.IsEnabledState) component.Node.Scene?.CallDisable(component);
         DestroyComponentCore(component);
         component.Node.RemoveComponent(component);
@@ -191,14 +191,17 @@ public sealed class Scene
         }
     }
 
+    /// <summary>The destroy call runs while the component still counts as alive, so it can tidy up through lookups.</summary>
     private static void DestroyComponentCore(Component c)
     {
-        if (c.IsDestroyed) return;
-        var wasCreated = c.IsCreated;
+        if (c.IsDestroyed || c.IsBeingDestroyed) return;
+        c.IsBeingDestroyed = true;
+        if (c.IsCreated)
+        {
+            try { c.OnDestroy(); }
+            catch (Exception e) { ErrorBoundary.Report(e, c, nameof(Component.OnDestroy)); }
+        }
         c.MarkDestroyed();
-        if (!wasCreated) return;
-        try { c.OnDestroy(); }
-        catch (Exception e) { ErrorBoundary.Report(e, c, nameof(Component.OnDestroy)); }
     }
 
     private static bool IsCreatedFirst(Component c) =>

@@ -53,12 +53,7 @@ public sealed class ExplodableComponent : Component
         }
     }
 
-    protected override void OnDestroy()
-    {
-        ExitExplosionMode();
-        // The group no longer finds this part, which counts as destroyed already, so it goes back itself.
-        if (_isSetup && IsAlive(Root)) SetExploded(false, Vector3.Zero);
-    }
+    protected override void OnDestroy() => ExitExplosionMode();
 
     private static float PushScale()
     {

@@ -30,11 +30,7 @@ public static class ModelTemplate
             materials.Add(colour, material);
             return material;
         });
-        foreach (var member in template.GetComponentsInChildren<ExplodedViewMember>(true))
-        {
-            if (member.Role == ExplodedViewRole.GroupRoot) member.Node.AddComponent<ExplodableRoot>();
-            else member.Node.AddComponent<ExplodableComponent>();
-        }
+        ExplodableRoot.AttachToModel(template);
         return template;
     }
 }

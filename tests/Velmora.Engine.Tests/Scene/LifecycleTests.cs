@@ -86,6 +86,31 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_component_is_still_found_during_its_own_destroy_call_and_not_after()
+    {
+        var scene = new Engine.Scene();
+        var node = scene.Add(new Node("n"));
+        var watcher = node.AddComponent<DestroyWatcher>();
+        scene.Load();
+
+        Engine.Scene.Destroy(watcher);
+
+        Assert.True(watcher.FoundItselfWhileDestroyed);
+        Assert.Null(node.GetComponent<DestroyWatcher>());
+    }
+
+    private sealed class DestroyWatcher : Component
+    {
+        public bool FoundItselfWhileDestroyed { get; private set; }
+
+        protected internal override void OnDestroy()
+        {
+            FoundItselfWhileDestroyed = Node.GetComponent<DestroyWatcher>() == this;
+            Engine.Scene.Destroy(this); // a second destroy from inside is ignored
+        }
+    }
+
+    [Fact]
     public void A_destroyed_component_is_not_found_on_its_node()
     {
         var node = new Node("n");
