@@ -15,6 +15,14 @@ uniform vec4 _MainLightShadowParams;
 uniform int _AdditionalLightsCount;
 uniform float _AdditionalLightsPosition[32];
 uniform float _AdditionalLightsColor[32];
+uniform sampler2DShadow _AdditionalLightsShadowmapTexture;
+uniform vec4 _AdditionalLightsShadowParams;
+uniform mat4 _AdditionalShadowFace0;
+uniform mat4 _AdditionalShadowFace1;
+uniform mat4 _AdditionalShadowFace2;
+uniform mat4 _AdditionalShadowFace3;
+uniform mat4 _AdditionalShadowFace4;
+uniform mat4 _AdditionalShadowFace5;
 out vec4 o_Color;
 
 vec3 worldPosition()
@@ -33,6 +41,22 @@ float mainLightShadow(vec3 world, float slope)
     return mix(1.0, texture(_MainLightShadowmapTexture, vec3(s.xy, s.z - bias)), _MainLightShadowParams.x);
 }
 
+// The cube face the direction from the light falls on picks the tile of the shadow atlas. Perspective
+// depth crowds together away from the light, so the surface is pushed along its normal instead of
+// biasing the depth.
+float pointLightShadow(vec3 world, vec3 n, vec3 fromLight)
+{
+    world += n * _AdditionalLightsShadowParams.y;
+    vec3 a = abs(fromLight);
+    mat4 face = a.x >= a.y && a.x >= a.z ? (fromLight.x > 0.0 ? _AdditionalShadowFace0 : _AdditionalShadowFace1)
+              : a.y >= a.z ? (fromLight.y > 0.0 ? _AdditionalShadowFace2 : _AdditionalShadowFace3)
+              : (fromLight.z > 0.0 ? _AdditionalShadowFace4 : _AdditionalShadowFace5);
+    vec4 s = vec4(world, 1.0) * face;
+    s.xyz /= s.w;
+    float lit = texture(_AdditionalLightsShadowmapTexture, s.xyz);
+    return mix(1.0, lit, _AdditionalLightsShadowParams.z);
+}
+
 void main()
 {
     vec3 world = worldPosition();
@@ -49,7 +73,8 @@ void main()
         vec3 d = p - world;
         float dist = length(d);
         float fade = clamp(1.0 - dist / range, 0.0, 1.0);
-        light += c * max(dot(n, d / max(dist, 1e-4)), 0.0) * fade * fade;
+        float shadow = _AdditionalLightsShadowParams.x > 0.5 && i == int(_AdditionalLightsShadowParams.w) ? pointLightShadow(world, n, -d) : 1.0;
+        light += c * max(dot(n, d / max(dist, 1e-4)), 0.0) * fade * fade * shadow;
     }
     o_Color = vec4(_BaseColor.rgb * light, _BaseColor.a);
 }

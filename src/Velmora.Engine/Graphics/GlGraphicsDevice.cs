@@ -66,6 +66,12 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice, IDisposable
         _targetSet = true;
     }
 
+    public void SetViewport(int x, int y, int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(x, y, width, height);
+    }
+
     public void Clear(bool depth, bool color, Color backgroundColor)
     {
         Rlgl.DrawRenderBatchActive();

@@ -17,6 +17,8 @@ public interface IGraphicsDevice
 
     /// <summary>Makes <paramref name="target"/> current; null is the window.</summary>
     void SetRenderTarget(RenderTexture? target);
+    /// <summary>Restricts drawing to a rectangle of the current target (pixels from its bottom-left); setting a target resets it to the whole target.</summary>
+    void SetViewport(int x, int y, int width, int height);
     void Clear(bool depth, bool color, Color backgroundColor);
     void SetViewProjection(in Matrix4x4 view, in Matrix4x4 projection);
     void DrawMesh(Mesh mesh, int subMesh, in Matrix4x4 localToWorld, Material material, int pass);

@@ -26,6 +26,9 @@ public sealed class RecordingGraphicsDevice(int screenWidth = 800, int screenHei
         Calls.Add(new("SetRenderTarget", _target));
     }
 
+    public void SetViewport(int x, int y, int width, int height) =>
+        Calls.Add(new("SetViewport", _target, $"{x},{y} {width}x{height}"));
+
     public void Clear(bool depth, bool color, Color backgroundColor) =>
         Calls.Add(new("Clear", _target, $"depth={depth} color={color}"));
 

@@ -8,7 +8,7 @@ namespace Velmora.Engine.Pipeline;
 /// </summary>
 public sealed class CommandBuffer
 {
-    internal enum Op { SetRenderTarget, SetRenderTexture, Clear, SetViewProjection, DrawMesh, Blit, GetTemporary, ReleaseTemporary, SetGlobalTexture, BeginSample, EndSample }
+    internal enum Op { SetRenderTarget, SetRenderTexture, SetViewport, Clear, SetViewProjection, DrawMesh, Blit, GetTemporary, ReleaseTemporary, SetGlobalTexture, BeginSample, EndSample }
 
     internal readonly record struct Command(
         Op Op,
@@ -26,7 +26,8 @@ public sealed class CommandBuffer
         string? Text = null,
         Color Color = default,
         bool Depth = false,
-        bool ColorFlag = false);
+        bool ColorFlag = false,
+        (int X, int Y, int Width, int Height) Rect = default);
 
     private readonly List<Command> _commands = [];
 
@@ -42,6 +43,10 @@ public sealed class CommandBuffer
 
     /// <summary>Draws into a texture the caller owns (one kept across frames, such as a cached shadow map).</summary>
     public void SetRenderTarget(RenderTexture texture) => _commands.Add(new(Op.SetRenderTexture, Texture: texture));
+
+    /// <summary>Restricts drawing to a rectangle of the current target, in pixels from its bottom-left corner.</summary>
+    public void SetViewport(int x, int y, int width, int height) =>
+        _commands.Add(new(Op.SetViewport, Rect: (x, y, width, height)));
 
     public void ClearRenderTarget(bool depth, bool color, Color backgroundColor) =>
         _commands.Add(new(Op.Clear, Depth: depth, ColorFlag: color, Color: backgroundColor));

@@ -32,10 +32,16 @@ public sealed class ForwardLights
         Shader.SetGlobalVector(ShaderIds.ScreenSize, new Vector4(camera.CameraTargetDescriptor.Width, camera.CameraTargetDescriptor.Height, 0, 0));
 
         var count = 0;
+        var shadowed = AdditionalLightsShadowCasterPass.ShadowedLight(lights);
         for (var i = 0; i < lights.VisibleLights.Count && count < MaxAdditionalLights; i++)
         {
             if (i == lights.MainLightIndex || lights.VisibleLights[i].Type != LightType.Point) continue;
             var light = lights.VisibleLights[i];
+            if (light == shadowed)
+            {
+                var p0 = Shader.Globals.GetVector(ShaderIds.AdditionalLightsShadowParams);
+                Shader.SetGlobalVector(ShaderIds.AdditionalLightsShadowParams, p0 with { W = count });
+            }
             var p = light.Transform.Position;
             var c = light.FinalColor;
             _positions[count * 4] = p.X; _positions[count * 4 + 1] = p.Y; _positions[count * 4 + 2] = p.Z; _positions[count * 4 + 3] = light.Range;

@@ -2,7 +2,7 @@ namespace Velmora.Engine.Pipeline;
 
 /// <summary>
 /// The AR camera's normal view: the camera image as background, then opaque geometry lit by the main light
-/// (with its shadow map) and point lights, then transparent geometry. Renders through an intermediate
+/// (with its shadow map) and point lights (the first shadowed one with its shadow cube), then transparent geometry. Renders through an intermediate
 /// colour texture only when something needs it (render scale, opaque texture): features draw into
 /// whichever colour target is current.
 /// </summary>
@@ -13,6 +13,7 @@ public sealed class ForwardRenderer : ScriptableRenderer
     private static readonly RenderTargetHandle OpaqueColor = new(ShaderIds.CameraOpaqueTexture);
 
     private readonly MainLightShadowCasterPass _mainLightShadows;
+    private readonly AdditionalLightsShadowCasterPass _additionalLightShadows;
     private readonly DepthOnlyPass _depthPrepass;
     private readonly DrawCameraBackgroundPass _background;
     private readonly DrawObjectsPass _opaques;
@@ -26,6 +27,7 @@ public sealed class ForwardRenderer : ScriptableRenderer
     {
         var blit = new Material(Shader.Find("blit"), "Blit");
         _mainLightShadows = new MainLightShadowCasterPass(RenderPassEvent.BeforeRenderingShadows);
+        _additionalLightShadows = new AdditionalLightsShadowCasterPass(RenderPassEvent.BeforeRenderingShadows);
         _depthPrepass = new DepthOnlyPass(RenderPassEvent.BeforeRenderingPrepasses, RenderQueueRange.Opaque, data.OpaqueLayerMask);
         _background = new DrawCameraBackgroundPass(RenderPassEvent.BeforeRenderingOpaques);
         _opaques = new DrawObjectsPass("Draw Opaques", RenderPassEvent.BeforeRenderingOpaques, RenderQueueRange.Opaque, data.OpaqueLayerMask, "Forward");
@@ -59,6 +61,7 @@ public sealed class ForwardRenderer : ScriptableRenderer
         RemoveNullPasses();
 
         if (_mainLightShadows.Setup(renderingData)) EnqueuePass(_mainLightShadows);
+        if (_additionalLightShadows.Setup(renderingData)) EnqueuePass(_additionalLightShadows);
         if (cameraData.RequiresDepthTexture)
         {
             _depthPrepass.Setup(descriptor, DepthTexture);

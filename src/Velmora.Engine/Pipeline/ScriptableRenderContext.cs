@@ -103,6 +103,7 @@ public sealed class ScriptableRenderContext
         {
             case CommandBuffer.Op.SetRenderTarget: SetTarget(Resolve(c.Target)); break;
             case CommandBuffer.Op.SetRenderTexture: SetTarget(c.Texture); break;
+            case CommandBuffer.Op.SetViewport: Device.SetViewport(c.Rect.X, c.Rect.Y, c.Rect.Width, c.Rect.Height); break;
             case CommandBuffer.Op.Clear: Device.Clear(c.Depth, c.ColorFlag, c.Color); break;
             case CommandBuffer.Op.SetViewProjection: SetMatrices(c.First, c.Second); break;
             case CommandBuffer.Op.DrawMesh: DrawMesh(c.Mesh!, c.First, c.Material!, c.SubMesh, c.Pass); break;

@@ -14,9 +14,8 @@ public static class ShaderIds
     /// <summary>x strength, y depth bias, z 1 when the shadow map is valid, w texel size.</summary>
     public const string MainLightShadowParams = "_MainLightShadowParams";
     public const string AdditionalLightsShadowmap = "_AdditionalLightsShadowmapTexture";
-    /// <summary>x 1 when valid, y far distance of the cube faces, z depth bias.</summary>
+    /// <summary>x 1 when valid, y normal offset in metres, z strength, w the shadowed light's slot among the additional lights.</summary>
     public const string AdditionalLightsShadowParams = "_AdditionalLightsShadowParams";
-    public const string AdditionalShadowLightPosition = "_AdditionalShadowLightPosition";
     public const string CameraPosition = "_WorldSpaceCameraPos";
     public const string InverseViewProjection = "_InverseViewProjection";
     /// <summary>Width and height in pixels of the target the camera draws into.</summary>

@@ -24,6 +24,31 @@ public class ForwardRendererTests
         Assert.True(ShadowMapDrawn());
     }
 
+    [Theory]
+    [InlineData(true, LightShadows.Soft, true)]
+    [InlineData(false, LightShadows.Soft, false)]  // the pipeline asset does not support point-light shadows
+    [InlineData(true, LightShadows.None, false)]
+    public void A_shadowed_point_light_renders_six_faces_into_its_atlas_once_while_nothing_moves(bool supported, LightShadows shadows, bool rendered)
+    {
+        var fixture = new PipelineFixture();
+        fixture.Asset.SupportsAdditionalLightShadows = supported;
+        fixture.AddBox("Box", new Vector3(0, 1, 0), fixture.Lit);
+        var lamp = fixture.Scene.Add(new Node("Lamp")).AddComponent<Light>();
+        lamp.Type = LightType.Point;
+        lamp.Shadows = shadows;
+        lamp.Transform.Position = new Vector3(0, 2.5f, 0);
+
+        var first = fixture.RenderFrame();
+        fixture.RenderFrame();
+        var second = fixture.Device.SampleNames();
+
+        Assert.Equal(rendered, first.Any(c => c.Kind == "BeginSample" && c.Subject == "Additional Lights Shadowmap"));
+        string[] tiles = rendered ? ["0,0 512x512", "512,0 512x512", "1024,0 512x512", "0,512 512x512", "512,512 512x512", "1024,512 512x512"] : [];
+        Assert.Equal(tiles, first.Where(c => c.Kind == "SetViewport" && c.Subject == ShaderIds.AdditionalLightsShadowmap).Select(c => c.Detail));
+        Assert.DoesNotContain("Additional Lights Shadowmap", second);
+        Assert.Equal(rendered ? 1f : 0f, Shader.Globals.GetVector(ShaderIds.AdditionalLightsShadowParams).X);
+    }
+
     [Fact]
     public void Without_shadows_or_requests_the_frame_is_background_then_geometry_straight_into_the_window()
     {
