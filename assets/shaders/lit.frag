@@ -1,6 +1,7 @@
 #version 330
 // Main light with its shadow map (compared and bilinearly filtered by the sampler), up to eight point
-// lights, ambient. World position comes back from the fragment's depth, the face normal from how that
+// lights (with POINT_LIGHT_SHADOWS the shadowed one with its shadow cube: the "lit_point_shadows" shader;
+// kept apart because the lookup costs even frames that have no such light), ambient. World position comes back from the fragment's depth, the face normal from how that
 // position changes across the screen (flat per triangle).
 uniform vec4 _BaseColor;
 uniform vec4 _MainLightDirection;
@@ -15,6 +16,7 @@ uniform vec4 _MainLightShadowParams;
 uniform int _AdditionalLightsCount;
 uniform float _AdditionalLightsPosition[32];
 uniform float _AdditionalLightsColor[32];
+#ifdef POINT_LIGHT_SHADOWS
 uniform sampler2DShadow _AdditionalLightsShadowmapTexture;
 uniform vec4 _AdditionalLightsShadowParams;
 uniform mat4 _AdditionalShadowFace0;
@@ -23,6 +25,7 @@ uniform mat4 _AdditionalShadowFace2;
 uniform mat4 _AdditionalShadowFace3;
 uniform mat4 _AdditionalShadowFace4;
 uniform mat4 _AdditionalShadowFace5;
+#endif
 out vec4 o_Color;
 
 vec3 worldPosition()
@@ -41,6 +44,7 @@ float mainLightShadow(vec3 world, float slope)
     return mix(1.0, texture(_MainLightShadowmapTexture, vec3(s.xy, s.z - bias)), _MainLightShadowParams.x);
 }
 
+#ifdef POINT_LIGHT_SHADOWS
 // The cube face the direction from the light falls on picks the tile of the shadow atlas. Perspective
 // depth crowds together away from the light, so the surface is pushed along its normal instead of
 // biasing the depth.
@@ -56,6 +60,18 @@ float pointLightShadow(vec3 world, vec3 n, vec3 fromLight)
     float lit = texture(_AdditionalLightsShadowmapTexture, s.xyz);
     return mix(1.0, lit, _AdditionalLightsShadowParams.z);
 }
+#endif
+
+vec3 pointLight(int i, vec3 world, vec3 n)
+{
+    vec3 p = vec3(_AdditionalLightsPosition[i * 4], _AdditionalLightsPosition[i * 4 + 1], _AdditionalLightsPosition[i * 4 + 2]);
+    float range = _AdditionalLightsPosition[i * 4 + 3];
+    vec3 c = vec3(_AdditionalLightsColor[i * 4], _AdditionalLightsColor[i * 4 + 1], _AdditionalLightsColor[i * 4 + 2]);
+    vec3 d = p - world;
+    float dist = length(d);
+    float fade = clamp(1.0 - dist / range, 0.0, 1.0);
+    return c * max(dot(n, d / max(dist, 1e-4)), 0.0) * fade * fade;
+}
 
 void main()
 {
@@ -65,16 +81,18 @@ void main()
     vec3 toLight = -normalize(_MainLightDirection.xyz);
     float ndl = max(dot(n, toLight), 0.0);
     vec3 light = _AmbientColor.rgb + _MainLightColor.rgb * ndl * mainLightShadow(world, 1.0 - ndl);
+#ifdef POINT_LIGHT_SHADOWS
+    // The shadowed point light is handled apart from the others.
+    int shadowed = _AdditionalLightsShadowParams.x > 0.5 ? int(_AdditionalLightsShadowParams.w) : -1;
     for (int i = 0; i < _AdditionalLightsCount; i++)
+        if (i != shadowed) light += pointLight(i, world, n);
+    if (shadowed >= 0)
     {
-        vec3 p = vec3(_AdditionalLightsPosition[i * 4], _AdditionalLightsPosition[i * 4 + 1], _AdditionalLightsPosition[i * 4 + 2]);
-        float range = _AdditionalLightsPosition[i * 4 + 3];
-        vec3 c = vec3(_AdditionalLightsColor[i * 4], _AdditionalLightsColor[i * 4 + 1], _AdditionalLightsColor[i * 4 + 2]);
-        vec3 d = p - world;
-        float dist = length(d);
-        float fade = clamp(1.0 - dist / range, 0.0, 1.0);
-        float shadow = _AdditionalLightsShadowParams.x > 0.5 && i == int(_AdditionalLightsShadowParams.w) ? pointLightShadow(world, n, -d) : 1.0;
-        light += c * max(dot(n, d / max(dist, 1e-4)), 0.0) * fade * fade * shadow;
+        vec3 p = vec3(_AdditionalLightsPosition[shadowed * 4], _AdditionalLightsPosition[shadowed * 4 + 1], _AdditionalLightsPosition[shadowed * 4 + 2]);
+        light += pointLight(shadowed, world, n) * pointLightShadow(world, n, world - p);
     }
+#else
+    for (int i = 0; i < _AdditionalLightsCount; i++) light += pointLight(i, world, n);
+#endif
     o_Color = vec4(_BaseColor.rgb * light, _BaseColor.a);
 }

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Velmora.Engine;
 
 /// <summary>
-/// Triangle geometry: positions, normals, two UV channels (the second with three components),
+/// Geometry: positions, normals, two UV channels (the second with three components),
 /// and one index list per sub-mesh. <see cref="Upload"/> hands it to the graphics device; after an
 /// upload that drops the CPU copy the mesh is no longer readable.
 /// </summary>

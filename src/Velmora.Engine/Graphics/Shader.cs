@@ -64,18 +64,23 @@ public sealed class Shader
         {
             if (p.Name is null || p.Vertex is null || p.Fragment is null)
                 throw new InvalidDataException($"Shader file '{path}': every pass needs name, vertex and fragment.");
-            passes.Add(new ShaderPass(p.Name, ReadSource(folder, p.Vertex), ReadSource(folder, p.Fragment),
+            passes.Add(new ShaderPass(p.Name, ReadSource(folder, p.Vertex, p.Defines), ReadSource(folder, p.Fragment, p.Defines),
                 p.Blend, p.DepthTest, p.DepthWrite, p.Cull, p.ColorWrite));
         }
         var name = Path.GetFileName(path).Replace(".shader.json", "", StringComparison.Ordinal);
         return new Shader(name, passes, file.Queue ?? Engine.RenderQueue.Geometry);
     }
 
-    private static string ReadSource(string folder, string file)
+    /// <summary>The GLSL of a file, with a "#define NAME" after its version line for each of <paramref name="defines"/>.</summary>
+    private static string ReadSource(string folder, string file, string[]? defines)
     {
         var path = Path.Combine(folder, file);
         if (!File.Exists(path)) throw new FileNotFoundException($"Shader source '{path}' does not exist.", path);
-        return File.ReadAllText(path);
+        var source = File.ReadAllText(path);
+        if (defines is not { Length: > 0 }) return source;
+        var lineEnd = source.IndexOf('\n');
+        var lines = string.Concat(defines.Select(d => $"#define {d}\n"));
+        return lineEnd < 0 ? source + "\n" + lines : source[..(lineEnd + 1)] + lines + source[(lineEnd + 1)..];
     }
 
     private static readonly JsonSerializerOptions JsonOptions = new()
@@ -86,6 +91,7 @@ public sealed class Shader
 
     private sealed record ShaderFile(int? Queue, PassFile[]? Passes);
 
+    /// <summary>One pass; <see cref="Defines"/> lets two shaders share a source with parts switched on or off.</summary>
     private sealed record PassFile(string? Name, string? Vertex, string? Fragment, BlendMode Blend = BlendMode.Off,
-        bool DepthTest = true, bool DepthWrite = true, CullMode Cull = CullMode.Back, bool ColorWrite = true);
+        bool DepthTest = true, bool DepthWrite = true, CullMode Cull = CullMode.Back, bool ColorWrite = true, string[]? Defines = null);
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace Velmora.Engine.Pipeline;
 
@@ -48,7 +47,7 @@ public sealed class AdditionalLightsShadowCasterPass : ScriptableRenderPass
             return false;
         }
         _tile = Math.Max(16, renderingData.ShadowData.AdditionalLightsShadowmapResolution / 2);
-        var signature = Signature(light, casters, _tile);
+        var signature = ShadowCasterSignature.Of(light, casters, _tile);
         _needsRender = _atlas is null || _atlas.Height != _tile * 2 || signature != _renderedSignature;
         if (_needsRender)
         {
@@ -103,20 +102,4 @@ public sealed class AdditionalLightsShadowCasterPass : ScriptableRenderPass
         0, 0.5f, 0, 0,
         0, 0, 1, 0,
         face % 3 / 3f, face / 3 * 0.5f, 0, 1);
-
-    private static int Signature(Light light, IReadOnlyList<MeshBatch> casters, int tile)
-    {
-        var hash = new HashCode();
-        hash.Add(RuntimeHelpers.GetHashCode(light));
-        hash.Add(light.Transform.WorldVersion);
-        hash.Add(light.ShadowSettingsHash);
-        hash.Add(tile);
-        foreach (var batch in casters)
-        {
-            hash.Add(RuntimeHelpers.GetHashCode(batch));
-            hash.Add(batch.GeometryVersion);
-            hash.Add(batch.LocalToWorld);
-        }
-        return hash.ToHashCode();
-    }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace Velmora.Engine.Pipeline;
 
@@ -35,7 +34,7 @@ public sealed class MainLightShadowCasterPass : ScriptableRenderPass
         }
 
         var resolution = renderingData.ShadowData.MainLightShadowmapResolution;
-        var signature = Signature(light, casters, resolution);
+        var signature = ShadowCasterSignature.Of(light, casters, resolution);
         _needsRender = _shadowmap is null || _shadowmap.Width != resolution || signature != _renderedSignature;
         if (_needsRender)
         {
@@ -73,21 +72,5 @@ public sealed class MainLightShadowCasterPass : ScriptableRenderPass
         cmd.EndSample("Main Light Shadowmap");
         context.ExecuteCommandBuffer(cmd);
         CommandBufferPool.Release(cmd);
-    }
-
-    private static int Signature(Light light, IReadOnlyList<MeshBatch> casters, int resolution)
-    {
-        var hash = new HashCode();
-        hash.Add(RuntimeHelpers.GetHashCode(light));
-        hash.Add(light.Transform.WorldVersion);
-        hash.Add(light.ShadowSettingsHash);
-        hash.Add(resolution);
-        foreach (var batch in casters)
-        {
-            hash.Add(RuntimeHelpers.GetHashCode(batch));
-            hash.Add(batch.GeometryVersion);
-            hash.Add(batch.LocalToWorld);
-        }
-        return hash.ToHashCode();
     }
 }

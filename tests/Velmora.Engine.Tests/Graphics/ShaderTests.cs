@@ -16,6 +16,18 @@ public class ShaderTests
     }
 
     [Theory]
+    [InlineData("lit", false)]
+    [InlineData("lit_point_shadows", true)]
+    public void Two_shaders_share_one_source_with_a_define_placed_after_its_version_line(string name, bool defined)
+    {
+        var source = Shader.Load(Path.Combine(TestAssets.ShaderDirectory, name + ".shader.json")).Passes[0].FragmentSource;
+
+        Assert.StartsWith("#version 330\n", source);
+        Assert.Equal(defined, source.Contains("#define POINT_LIGHT_SHADOWS\n"));
+        Assert.Equal(defined, source.IndexOf("#define", StringComparison.Ordinal) == "#version 330\n".Length);
+    }
+
+    [Theory]
     [InlineData("missing.shader.json", null, "does not exist")]
     [InlineData("bad.shader.json", "{ passes: ", "is malformed")]
     [InlineData("empty.shader.json", "{ \"passes\": [] }", "lists no passes")]
