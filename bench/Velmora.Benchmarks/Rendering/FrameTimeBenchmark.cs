@@ -72,6 +72,10 @@ public static partial class FrameTimeBenchmark
             var floorMs = Median(samples["floor"]);
             foreach (var (name, list) in samples)
                 Console.WriteLine($"{name,-7} median {Median(list),7:F1} ms   mean {list.Average(),7:F1} ms   {Median(list) / floorMs:F2} x floor");
+            var pipelineFrames = (rounds + 1) * framesPerRound * 2;
+            Console.WriteLine("CPU time inside profiling samples, per still or moving frame:");
+            foreach (var (sample, ms) in device.SampleMilliseconds.OrderByDescending(p => p.Value))
+                Console.WriteLine($"  {sample,-28} {ms / pipelineFrames,6:F2} ms");
             device.Dispose();
             return 0;
         }

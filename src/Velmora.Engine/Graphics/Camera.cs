@@ -63,15 +63,17 @@ public sealed class Camera : Behaviour
     }
 
     /// <summary>
-    /// The ray through a pixel of the camera's last frame size (origin on the near plane, unit direction).
+    /// The ray through a pixel (from the top-left) of a screen of <paramref name="width"/> × <paramref name="height"/>,
+    /// starting on the near plane; an overriding projection is used as it stands.
     /// </summary>
-    public (Vector3 Origin, Vector3 Direction) ScreenPointToRay(Vector2 pixel, int width, int height)
+    public Ray ScreenPointToRay(Vector2 pixel, int width, int height)
     {
         var ndc = new Vector2(pixel.X / width * 2 - 1, 1 - pixel.Y / height * 2);
-        Matrix4x4.Invert(WorldToCameraMatrix * Perspective(FieldOfView, width / (float)height, NearClipPlane, FarClipPlane), out var inverse);
+        var projection = _projectionOverride ?? Perspective(FieldOfView, width / (float)height, NearClipPlane, FarClipPlane);
+        Matrix4x4.Invert(WorldToCameraMatrix * projection, out var inverse);
         var near = Unproject(new Vector4(ndc, -1, 1), inverse);
         var far = Unproject(new Vector4(ndc, 1, 1), inverse);
-        return (near, Vector3.Normalize(far - near));
+        return new Ray(near, far - near);
     }
 
     private static Vector3 Unproject(Vector4 clip, Matrix4x4 inverse)

@@ -39,13 +39,8 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice, IDisposable
     public bool SupportsDepthCopy => true;
     public bool ResolvesMultisampleAutomatically => true;
 
-    /// <summary>CPU milliseconds spent inside each profiling sample since the last <see cref="ResetSamples"/>.</summary>
+    /// <summary>CPU milliseconds spent inside each profiling sample since the device was made (GL work is mostly done there in software GL).</summary>
     public IReadOnlyDictionary<string, double> SampleMilliseconds => _sampleMilliseconds;
-
-    public void ResetSamples()
-    {
-        foreach (var key in _sampleMilliseconds.Keys) _sampleMilliseconds[key] = 0;
-    }
 
     public void SetRenderTarget(RenderTexture? target)
     {

@@ -77,8 +77,25 @@ public sealed class ScriptableRenderContext
             if (casting != ShadowCastingMode.ShadowsOnly && Frustum.Intersects(planes, bounds))
                 results.Visible.Add(batch);
         }
+        SortByQueue(results.Visible);
         foreach (var light in Light.AllEnabled)
             if (light.Node.Scene == scene) results.Lights.Add(light);
+    }
+
+    /// <summary>Materials of a lower queue draw first (so a shadow-only floor comes after the opaque model); stable otherwise.</summary>
+    private static void SortByQueue(List<MeshBatch> batches)
+    {
+        for (var i = 1; i < batches.Count; i++)
+        {
+            var batch = batches[i];
+            var j = i - 1;
+            while (j >= 0 && batches[j].Material.RenderQueue > batch.Material.RenderQueue)
+            {
+                batches[j + 1] = batches[j];
+                j--;
+            }
+            batches[j + 1] = batch;
+        }
     }
 
     internal void BeginCamera(Camera camera, CameraData data)

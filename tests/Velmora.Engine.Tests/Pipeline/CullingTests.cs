@@ -53,6 +53,21 @@ public class CullingTests
     }
 
     [Fact]
+    public void Visible_geometry_draws_in_the_order_of_its_material_queues()
+    {
+        var fixture = new PipelineFixture();
+        var floor = new Material(fixture.Lit) { Name = "Floor", RenderQueue = 2450 };
+        var early = new Material(fixture.Lit) { Name = "Early", RenderQueue = 1900 };
+        fixture.AddBox("Floor", new Vector3(0, 0, 0), floor);
+        fixture.AddBox("Model", new Vector3(0, 1, 0), fixture.Lit);
+        fixture.AddBox("First", new Vector3(1, 1, 0), early);
+
+        var draws = PipelineFixture.Draws(fixture.RenderFrame());
+
+        Assert.Equal(["First", "Model", "Floor"], draws);
+    }
+
+    [Fact]
     public void A_shadows_only_renderer_casts_but_is_not_drawn_in_colour_and_an_off_one_is_not_in_the_shadow_map()
     {
         var fixture = new PipelineFixture();
