@@ -43,6 +43,7 @@ public static partial class FrameTimeBenchmark
             Console.WriteLine($"window {Screen.DefaultWidth} x {Screen.DefaultHeight}, model {floor.TriangleCount} triangles, {rounds} rounds of {framesPerRound} frames");
 
             var samples = new Dictionary<string, List<double>> { ["floor"] = [], ["still"] = [], ["moving"] = [] };
+            var pipelineFrames = 0;
             void Frame(string name, Action draw)
             {
                 var start = Stopwatch.GetTimestamp();
@@ -52,6 +53,7 @@ public static partial class FrameTimeBenchmark
                 Finish();
                 Raylib.EndDrawing();
                 samples[name].Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                if (name != "floor") pipelineFrames++;
             }
             void Round(bool measure)
             {
@@ -69,11 +71,21 @@ public static partial class FrameTimeBenchmark
             Round(measure: false);
             for (var i = 0; i < rounds; i++) Round(measure: true);
 
+            // What the pipeline allocates in a frame where nothing changed (the window's own calls left out).
+            var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < framesPerRound; i++)
+            {
+                pipeline.Render(scene);
+                device.EndFrame();
+            }
+            var allocatedPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / framesPerRound;
+
             var floorMs = Median(samples["floor"]);
             foreach (var (name, list) in samples)
                 Console.WriteLine($"{name,-7} median {Median(list),7:F1} ms   mean {list.Average(),7:F1} ms   {Median(list) / floorMs:F2} x floor");
-            var pipelineFrames = (rounds + 1) * framesPerRound * 2;
+            Console.WriteLine($"allocated per still frame: {allocatedPerFrame} bytes");
             Console.WriteLine("CPU time inside profiling samples, per still or moving frame:");
+            pipelineFrames += framesPerRound;
             foreach (var (sample, ms) in device.SampleMilliseconds.OrderByDescending(p => p.Value))
                 Console.WriteLine($"  {sample,-28} {ms / pipelineFrames,6:F2} ms");
             device.Dispose();

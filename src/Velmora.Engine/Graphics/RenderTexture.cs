@@ -6,6 +6,8 @@ namespace Velmora.Engine;
 /// </summary>
 public sealed class RenderTexture : Texture
 {
+    // Enough for a frame's worth of targets; beyond it the oldest free ones (of sizes gone after a resize) are freed.
+    private const int MaxFreeTemporaries = 8;
     private static readonly List<RenderTexture> FreeTemporaries = [];
     private static readonly List<RenderTexture> UsedTemporaries = [];
 
@@ -54,5 +56,8 @@ public sealed class RenderTexture : Texture
         if (!UsedTemporaries.Remove(texture))
             throw new InvalidOperationException($"Render texture '{texture.Name}' is not a temporary texture in use.");
         FreeTemporaries.Add(texture);
+        if (FreeTemporaries.Count <= MaxFreeTemporaries) return;
+        FreeTemporaries[0].Destroy();
+        FreeTemporaries.RemoveAt(0);
     }
 }

@@ -56,7 +56,8 @@ public sealed class SimulatedCameraImage : Behaviour
         device.SetRenderTarget(_image);
         device.Clear(true, true, Color.Black);
         device.SetViewProjection(Transform.WorldToLocalMatrix, Camera.Perspective(camera.FieldOfView, aspect, Near, Far));
-        foreach (var part in Room.Parts) device.DrawMesh(part.Mesh, 0, Matrix4x4.Identity, part.Material, 0);
+        var parts = Room.Parts;
+        for (var i = 0; i < parts.Count; i++) device.DrawMesh(parts[i].Mesh, 0, Matrix4x4.Identity, parts[i].Material, 0);
         device.EndSample("Camera Image");
     }
 }

@@ -18,8 +18,8 @@ public sealed class MeshBatcher
     public void Update(IReadOnlyList<MeshRenderer> renderers, Scene? scene)
     {
         foreach (var batch in _batches) batch.Pending.Clear();
-        foreach (var renderer in renderers)
-            if (renderer.Node.Scene == scene) Collect(renderer);
+        for (var i = 0; i < renderers.Count; i++)
+            if (renderers[i].Node.Scene == scene) Collect(renderers[i]);
 
         foreach (var batch in _batches)
         {

@@ -35,8 +35,9 @@ public sealed class RenderPipeline
     {
         Context.Batcher.Update(MeshRenderer.AllEnabled, scene);
         _cameras.Clear();
-        foreach (var camera in Camera.AllEnabled)
-            if (camera.Node.Scene == scene) InsertByDepth(camera);
+        var cameras = Camera.AllEnabled;
+        for (var i = 0; i < cameras.Count; i++)
+            if (cameras[i].Node.Scene == scene) InsertByDepth(cameras[i]);
         foreach (var camera in _cameras)
             if (camera.IsActiveAndEnabled) RenderCamera(camera, scene);
     }

@@ -34,7 +34,8 @@ public sealed class ScriptableRenderContext
 
     public void ExecuteCommandBuffer(CommandBuffer buffer)
     {
-        foreach (var c in buffer.Commands) Run(c);
+        var commands = buffer.Commands;
+        for (var i = 0; i < commands.Count; i++) Run(commands[i]);
     }
 
     public void SetRenderTarget(RenderTargetHandle handle) => SetTarget(Resolve(handle));
@@ -66,8 +67,10 @@ public sealed class ScriptableRenderContext
         Span<Vector4> planes = stackalloc Vector4[6];
         Frustum.ExtractPlanes(parameters.CullingMatrix, planes);
         var shadows = (parameters.CullingOptions & CullingOptions.ShadowCasters) != 0;
-        foreach (var batch in Batcher.Batches)
+        var all = Batcher.Batches;
+        for (var i = 0; i < all.Count; i++)
         {
+            var batch = all[i];
             if (!parameters.CullingMask.Contains(batch.Layer)) continue;
             var bounds = batch.WorldBounds;
             var casting = batch.ShadowCasting;
@@ -78,8 +81,9 @@ public sealed class ScriptableRenderContext
                 results.Visible.Add(batch);
         }
         SortByQueue(results.Visible);
-        foreach (var light in Light.AllEnabled)
-            if (light.Node.Scene == scene) results.Lights.Add(light);
+        var lights = Light.AllEnabled;
+        for (var i = 0; i < lights.Count; i++)
+            if (lights[i].Node.Scene == scene) results.Lights.Add(lights[i]);
     }
 
     /// <summary>Materials of a lower queue draw first (so a shadow-only floor comes after the opaque model); stable otherwise.</summary>

@@ -12,8 +12,9 @@ internal static class ShadowCasterSignature
         hash.Add(light.Transform.WorldVersion);
         hash.Add(light.ShadowSettingsHash);
         hash.Add(resolution);
-        foreach (var batch in casters)
+        for (var i = 0; i < casters.Count; i++)
         {
+            var batch = casters[i];
             hash.Add(RuntimeHelpers.GetHashCode(batch));
             hash.Add(batch.GeometryVersion);
             hash.Add(batch.LocalToWorld);
