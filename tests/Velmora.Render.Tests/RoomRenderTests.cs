@@ -92,6 +92,26 @@ public class RoomRenderTests
             $"green pixel {p} is far from the model ({left}..{right}, {top}..{bottom})"));
     }
 
+    [WindowFact(NeedsXdotool = true)]
+    public void Walking_with_the_keyboard_moves_the_device_and_the_camera_image_follows()
+    {
+        const string key = "w";
+        var still = ViewerProcess.Screenshot("--frames", "3");
+        using var viewer = ViewerProcess.Start("--frames", "100000", "--screenshot", "moved.png");
+        var window = Xdotool.WaitForWindow("Velmora");
+        Xdotool.Run("windowfocus", "--sync", window);
+        Xdotool.Run("keydown", "--window", window, key);
+        Thread.Sleep(600);
+        Xdotool.Run("keyup", "--window", window, key);
+        Xdotool.Run("key", "--window", window, "Escape");
+        var run = viewer.WaitForExit();
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var moved = Screenshot.Load(Path.Combine(viewer.WorkingDirectory, "moved.png"));
+
+        var changed = Changed(still, moved, 20).Count;
+        Assert.True(changed > still.Width * still.Height / 10, $"only {changed} pixels changed after holding {key}");
+    }
+
     [Theory]
     [InlineData("missing.json", "does not exist")]
     [InlineData("broken.json", "is malformed")]
