@@ -14,7 +14,7 @@ public sealed class CameraData
     public bool RequiresDepthTexture { get; internal set; }
     public bool RequiresOpaqueTexture { get; internal set; }
     public float MaxShadowDistance { get; internal set; }
-    /// <summary>There is no editing view in this program; kept so renderers read as they reason.</summary>
+    /// <summary>This program has no editing view; renderers that treat one specially find it false.</summary>
     public bool IsSceneViewCamera => false;
     public bool PostProcessEnabled => false;
     public bool IsHdrEnabled => false;
