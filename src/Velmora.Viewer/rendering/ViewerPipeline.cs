@@ -10,7 +10,7 @@ public static class ViewerPipeline
 {
     public static RenderPipelineAsset CreateAsset(WireBoxFeature debugBoxes)
     {
-        var asset = new RenderPipelineAsset { MainLightShadowmapResolution = 1024, ShadowDistance = 20 };
+        var asset = new RenderPipelineAsset { MainLightShadowmapResolution = 512, ShadowDistance = 20 };
         var forward = new ForwardRendererData();
         forward.RendererFeatures.Add(debugBoxes);
         var ghosted = new GhostedRendererData();
