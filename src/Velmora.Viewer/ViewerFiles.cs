@@ -3,13 +3,12 @@ using Velmora.Engine;
 namespace Velmora.Viewer;
 
 /// <summary>
-/// Where the viewer keeps its files: the settings and the log, in the user's configuration folder
-/// ($XDG_CONFIG_HOME/velmora, by default ~/.config/velmora).
+/// Where the viewer keeps its files: the user's configuration folder ($XDG_CONFIG_HOME/velmora, by default
+/// ~/.config/velmora), the place of the settings file viewer.settings.json, with the log beside it.
 /// </summary>
 public static class ViewerFiles
 {
     public static string Directory { get; } = Path.Combine(ConfigurationRoot(), "velmora");
-    public static string SettingsFile { get; } = Path.Combine(Directory, "viewer.settings.json");
     public static string LogFile { get; } = Path.Combine(Directory, "viewer.log");
     /// <summary>The log of the run before, kept so a restart does not wipe what went wrong.</summary>
     public static string PreviousLogFile { get; } = Path.Combine(Directory, "viewer.previous.log");

@@ -13,7 +13,7 @@ public sealed record ViewerOptions
     public int Height { get; init; } = Screen.DefaultHeight;
     public bool LogInput { get; init; }
     public bool ShowHelp { get; init; }
-    /// <summary>Stands the model on the floor from the start.</summary>
+    /// <summary>Stands the shipped model on the floor from the start.</summary>
     public bool ShowModel { get; init; }
     /// <summary>The room description; the shipped living room when absent.</summary>
     public string? EnvironmentPath { get; init; }
@@ -21,11 +21,11 @@ public sealed record ViewerOptions
     public bool NoShadows { get; init; }
     /// <summary>Starts in the ghosted view (renderer 1 of the AR camera).</summary>
     public bool Ghosted { get; init; }
-    /// <summary>A model asset to show instead of the generated test model; it stands on the floor from the start.</summary>
+    /// <summary>A model asset to show instead of the shipped one; it stands on the floor from the start.</summary>
     public string? ModelPath { get; init; }
     /// <summary>Starts with the debug overlay (collider and debug boxes) shown; F3 switches it.</summary>
     public bool DebugOverlay { get; init; }
-    /// <summary>Triangle budget of the generated test model; 0 for its plain form.</summary>
+    /// <summary>Shows a generated test building of about this many triangles instead (the frame-time benchmark's model).</summary>
     public int ModelTriangles { get; init; }
 
     /// <summary>One option: its name, the placeholder of its value (null for a switch) and how it sets the options.</summary>

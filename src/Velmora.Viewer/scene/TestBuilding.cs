@@ -4,9 +4,9 @@ using Velmora.Engine;
 namespace Velmora.Viewer;
 
 /// <summary>
-/// A generated stand-in for the shipped model: storeys of walls, slabs and windows, each element its own
-/// node with a mesh renderer, at tabletop scale (1:50). With a triangle budget the facades get panel
-/// detail until the budget is reached, for frame-time measurements.
+/// A generated building for frame-time measurements: storeys of walls, slabs and windows, each element
+/// its own node with a mesh renderer, at tabletop scale (1:50). The facades get panel detail until the
+/// triangle budget is reached.
 /// </summary>
 public static class TestBuilding
 {

@@ -25,12 +25,17 @@ public static class ViewerScene
         AddArCamera(scene, room, options.Ghosted ? 1 : 0);
         AddSun(scene, options.NoShadows ? LightShadows.None : LightShadows.Soft);
         AddShadowFloor(scene);
-        if (options.ModelPath is not null) AddModel(scene, ModelTemplate.Load(options.ModelPath));
-        else if (options.ShowModel) AddModel(scene, options.ModelTriangles == 0 && File.Exists(ShippedModel)
-            ? ModelTemplate.Load(ShippedModel)
-            : TestBuilding.Create(options.ModelTriangles));
+        if (ChooseModel(options) is { } model) AddModel(scene, model);
         return scene;
     }
+
+    private static Node? ChooseModel(ViewerOptions options) => options switch
+    {
+        { ModelPath: { } path } => ModelTemplate.Load(path),
+        { ModelTriangles: > 0 } => TestBuilding.Create(options.ModelTriangles),
+        { ShowModel: true } => ModelTemplate.Load(ShippedModel),
+        _ => null,
+    };
 
     private static void AddArCamera(Scene scene, RoomModel room, int rendererIndex)
     {
