@@ -21,12 +21,12 @@ public sealed class SimulatedCameraImage : Behaviour
     public float LightLevel { get; set; } = 1f;
     public Texture? Image => _image;
 
-    protected internal override void OnEnable() => RenderPipelineManager.BeginCameraRendering += X_BeginCamera;
-    protected internal override void OnDisable() => RenderPipelineManager.BeginCameraRendering -= X_BeginCamera;
+    protected internal override void OnEnable() => PipelineEvents.BeginCameraRendering += X_BeginCamera;
+    protected internal override void OnDisable() => PipelineEvents.BeginCameraRendering -= X_BeginCamera;
 
     protected internal override void OnDestroy() => _image?.Destroy();
 
-    private void X_BeginCamera(ScriptableRenderContext context, Camera camera)
+    private void X_BeginCamera(RenderContext context, Camera camera)
     {
         if (Room is null || camera.Node != Node) return;
         var device = context.Device;

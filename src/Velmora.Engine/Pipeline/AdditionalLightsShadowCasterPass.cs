@@ -7,7 +7,7 @@ namespace Velmora.Engine.Pipeline;
 /// depth atlas (three across, two up: +X, −X, +Y / −Y, +Z, −Z). Kept between frames while the light and
 /// the casters stay as they were.
 /// </summary>
-public sealed class AdditionalLightsShadowCasterPass : ScriptableRenderPass
+public sealed class AdditionalLightsShadowCasterPass : RenderPass
 {
     private const float Near = 0.02f;
     private static readonly Vector3[] Directions = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
@@ -21,9 +21,9 @@ public sealed class AdditionalLightsShadowCasterPass : ScriptableRenderPass
     private int _renderedSignature;
     private bool _needsRender;
 
-    public AdditionalLightsShadowCasterPass(RenderPassEvent renderPassEvent, Material? casterMaterial = null)
+    public AdditionalLightsShadowCasterPass(InjectionPoint renderPassEvent, Material? casterMaterial = null)
     {
-        RenderPassEvent = renderPassEvent;
+        InjectionPoint = renderPassEvent;
         _casterMaterial = casterMaterial ?? new Material(Shader.Find("shadow_caster"), "Shadow Caster");
     }
 
@@ -71,7 +71,7 @@ public sealed class AdditionalLightsShadowCasterPass : ScriptableRenderPass
         return true;
     }
 
-    public override void Execute(ScriptableRenderContext context, RenderingData renderingData)
+    public override void Execute(RenderContext context, RenderingData renderingData)
     {
         if (!_needsRender) return;
         _needsRender = false;

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Velmora.Engine.Pipeline;
 
 /// <summary>
-/// A named list of rendering commands, recorded by a pass and run by <see cref="ScriptableRenderContext.ExecuteCommandBuffer"/>.
+/// A named list of rendering commands, recorded by a pass and run by <see cref="RenderContext.ExecuteCommandBuffer"/>.
 /// Take one from <see cref="CommandBufferPool"/> and give it back after executing it.
 /// </summary>
 public sealed class CommandBuffer

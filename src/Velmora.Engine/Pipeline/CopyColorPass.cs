@@ -1,16 +1,16 @@
 namespace Velmora.Engine.Pipeline;
 
 /// <summary>Copies the colour target into a texture (the opaque texture), optionally at half or quarter size.</summary>
-public sealed class CopyColorPass : ScriptableRenderPass
+public sealed class CopyColorPass : RenderPass
 {
     private readonly Material _samplingMaterial;
     private RenderTargetHandle _source;
     private RenderTargetHandle _destination;
     private Downsampling _downsampling;
 
-    public CopyColorPass(RenderPassEvent renderPassEvent, Material samplingMaterial)
+    public CopyColorPass(InjectionPoint renderPassEvent, Material samplingMaterial)
     {
-        RenderPassEvent = renderPassEvent;
+        InjectionPoint = renderPassEvent;
         _samplingMaterial = samplingMaterial;
     }
 
@@ -23,7 +23,7 @@ public sealed class CopyColorPass : ScriptableRenderPass
         _downsampling = downsampling;
     }
 
-    public override void Execute(ScriptableRenderContext context, RenderingData renderingData)
+    public override void Execute(RenderContext context, RenderingData renderingData)
     {
         var descriptor = renderingData.CameraData.CameraTargetDescriptor;
         var divisor = _downsampling switch { Downsampling.TwoTimesBilinear => 2, Downsampling.FourTimesBox or Downsampling.FourTimesBilinear => 4, _ => 1 };

@@ -1,15 +1,15 @@
 namespace Velmora.Engine.Pipeline;
 
 /// <summary>Copies a depth attachment into a depth texture that later passes can sample.</summary>
-public sealed class CopyDepthPass : ScriptableRenderPass
+public sealed class CopyDepthPass : RenderPass
 {
     private readonly Material _copyMaterial;
     private RenderTargetHandle _source;
     private RenderTargetHandle _destination;
 
-    public CopyDepthPass(RenderPassEvent renderPassEvent, Material copyDepthMaterial)
+    public CopyDepthPass(InjectionPoint renderPassEvent, Material copyDepthMaterial)
     {
-        RenderPassEvent = renderPassEvent;
+        InjectionPoint = renderPassEvent;
         _copyMaterial = copyDepthMaterial;
     }
 
@@ -22,7 +22,7 @@ public sealed class CopyDepthPass : ScriptableRenderPass
         _destination = destination;
     }
 
-    public override void Execute(ScriptableRenderContext context, RenderingData renderingData)
+    public override void Execute(RenderContext context, RenderingData renderingData)
     {
         var descriptor = renderingData.CameraData.CameraTargetDescriptor with
         { ColorFormat = RenderTextureFormat.Depth, DepthBufferBits = 32, MsaaSamples = 1 };

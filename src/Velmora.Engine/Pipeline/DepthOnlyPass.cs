@@ -1,16 +1,16 @@
 namespace Velmora.Engine.Pipeline;
 
 /// <summary>Draws the depth of the visible geometry of some layers and queues into a depth texture.</summary>
-public sealed class DepthOnlyPass : ScriptableRenderPass
+public sealed class DepthOnlyPass : RenderPass
 {
     private readonly FilteringSettings _filtering;
     private readonly Material _depthMaterial;
     private RenderTextureDescriptor _descriptor;
     private RenderTargetHandle _depth;
 
-    public DepthOnlyPass(RenderPassEvent renderPassEvent, RenderQueueRange queueRange, LayerMask layerMask, Material? depthMaterial = null)
+    public DepthOnlyPass(InjectionPoint renderPassEvent, RenderQueueRange queueRange, LayerMask layerMask, Material? depthMaterial = null)
     {
-        RenderPassEvent = renderPassEvent;
+        InjectionPoint = renderPassEvent;
         _filtering = new FilteringSettings(queueRange, layerMask);
         _depthMaterial = depthMaterial ?? new Material(Shader.Find("depth_only"), "Depth Only");
     }
@@ -24,7 +24,7 @@ public sealed class DepthOnlyPass : ScriptableRenderPass
         _depth = depthAttachment;
     }
 
-    public override void Execute(ScriptableRenderContext context, RenderingData renderingData)
+    public override void Execute(RenderContext context, RenderingData renderingData)
     {
         var cmd = CommandBufferPool.Get("Depth Prepass");
         cmd.BeginSample("Depth Prepass");

@@ -6,11 +6,11 @@ namespace Velmora.Engine.Pipeline;
 /// Fills the colour target with the camera image of a <see cref="CameraBackground"/> on the camera's node,
 /// or with the camera's background colour without one; clears depth either way.
 /// </summary>
-public sealed class DrawCameraBackgroundPass : ScriptableRenderPass
+public sealed class DrawCameraBackgroundPass : RenderPass
 {
-    public DrawCameraBackgroundPass(RenderPassEvent renderPassEvent) => RenderPassEvent = renderPassEvent;
+    public DrawCameraBackgroundPass(InjectionPoint renderPassEvent) => InjectionPoint = renderPassEvent;
 
-    public override void Execute(ScriptableRenderContext context, RenderingData renderingData)
+    public override void Execute(RenderContext context, RenderingData renderingData)
     {
         var camera = renderingData.CameraData.Camera;
         var cmd = CommandBufferPool.Get("Camera Background");

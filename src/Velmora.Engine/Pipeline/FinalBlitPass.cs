@@ -1,14 +1,14 @@
 namespace Velmora.Engine.Pipeline;
 
 /// <summary>Copies the renderer's intermediate colour texture to the camera's own target.</summary>
-public sealed class FinalBlitPass : ScriptableRenderPass
+public sealed class FinalBlitPass : RenderPass
 {
     private readonly Material _blitMaterial;
     private RenderTargetHandle _source;
 
-    public FinalBlitPass(RenderPassEvent renderPassEvent, Material blitMaterial)
+    public FinalBlitPass(InjectionPoint renderPassEvent, Material blitMaterial)
     {
-        RenderPassEvent = renderPassEvent;
+        InjectionPoint = renderPassEvent;
         _blitMaterial = blitMaterial;
     }
 
@@ -16,7 +16,7 @@ public sealed class FinalBlitPass : ScriptableRenderPass
 
     public void Setup(RenderTextureDescriptor baseDescriptor, RenderTargetHandle colorHandle) => _source = colorHandle;
 
-    public override void Execute(ScriptableRenderContext context, RenderingData renderingData)
+    public override void Execute(RenderContext context, RenderingData renderingData)
     {
         var cmd = CommandBufferPool.Get("Final Blit");
         cmd.BeginSample("Final Blit");

@@ -10,7 +10,7 @@ public sealed class ForwardLights
     private readonly float[] _positions = new float[MaxAdditionalLights * 4];
     private readonly float[] _colors = new float[MaxAdditionalLights * 4];
 
-    public void Setup(ScriptableRenderContext context, RenderingData renderingData)
+    public void Setup(RenderContext context, RenderingData renderingData)
     {
         var lights = renderingData.LightData;
         if (lights.MainLight is { } main)

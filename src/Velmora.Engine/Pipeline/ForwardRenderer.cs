@@ -6,7 +6,7 @@ namespace Velmora.Engine.Pipeline;
 /// colour texture only when something needs it (render scale, opaque texture): features draw into
 /// whichever colour target is current.
 /// </summary>
-public sealed class ForwardRenderer : ScriptableRenderer
+public sealed class ForwardRenderer : PipelineRenderer
 {
     private static readonly RenderTargetHandle ColorAttachment = new(ShaderIds.CameraColorTexture);
     private static readonly RenderTargetHandle DepthTexture = new(ShaderIds.CameraDepthTexture);
@@ -26,17 +26,17 @@ public sealed class ForwardRenderer : ScriptableRenderer
     public ForwardRenderer(ForwardRendererData data) : base(data)
     {
         var blit = new Material(Shader.Find("blit"), "Blit");
-        _mainLightShadows = new MainLightShadowCasterPass(RenderPassEvent.BeforeRenderingShadows);
-        _additionalLightShadows = new AdditionalLightsShadowCasterPass(RenderPassEvent.BeforeRenderingShadows);
-        _depthPrepass = new DepthOnlyPass(RenderPassEvent.BeforeRenderingPrepasses, RenderQueueRange.Opaque, data.OpaqueLayerMask);
-        _background = new DrawCameraBackgroundPass(RenderPassEvent.BeforeRenderingOpaques);
-        _opaques = new DrawObjectsPass("Draw Opaques", RenderPassEvent.BeforeRenderingOpaques, RenderQueueRange.Opaque, data.OpaqueLayerMask, "Forward");
-        _transparents = new DrawObjectsPass("Draw Transparents", RenderPassEvent.BeforeRenderingTransparents, RenderQueueRange.Transparent, data.TransparentLayerMask, "Forward");
-        _copyColor = new CopyColorPass(RenderPassEvent.BeforeRenderingTransparents, new Material(Shader.Find("sampling"), "Sampling"));
-        _finalBlit = new FinalBlitPass(RenderPassEvent.AfterRendering, blit);
+        _mainLightShadows = new MainLightShadowCasterPass(InjectionPoint.BeforeShadows);
+        _additionalLightShadows = new AdditionalLightsShadowCasterPass(InjectionPoint.BeforeShadows);
+        _depthPrepass = new DepthOnlyPass(InjectionPoint.BeforePrepasses, RenderQueueRange.Opaque, data.OpaqueLayerMask);
+        _background = new DrawCameraBackgroundPass(InjectionPoint.BeforeOpaques);
+        _opaques = new DrawObjectsPass("Draw Opaques", InjectionPoint.BeforeOpaques, RenderQueueRange.Opaque, data.OpaqueLayerMask, "Forward");
+        _transparents = new DrawObjectsPass("Draw Transparents", InjectionPoint.BeforeTransparents, RenderQueueRange.Transparent, data.TransparentLayerMask, "Forward");
+        _copyColor = new CopyColorPass(InjectionPoint.BeforeTransparents, new Material(Shader.Find("sampling"), "Sampling"));
+        _finalBlit = new FinalBlitPass(InjectionPoint.AfterRendering, blit);
     }
 
-    public override void Setup(ScriptableRenderContext context, RenderingData renderingData)
+    public override void Setup(RenderContext context, RenderingData renderingData)
     {
         var cameraData = renderingData.CameraData;
         var descriptor = cameraData.CameraTargetDescriptor;
@@ -82,10 +82,10 @@ public sealed class ForwardRenderer : ScriptableRenderer
         }
     }
 
-    public override void SetupLights(ScriptableRenderContext context, RenderingData renderingData) =>
+    public override void SetupLights(RenderContext context, RenderingData renderingData) =>
         _forwardLights.Setup(context, renderingData);
 
-    public override void SetupCullingParameters(ref ScriptableCullingParameters cullingParameters, CameraData cameraData)
+    public override void SetupCullingParameters(ref CullingParameters cullingParameters, CameraData cameraData)
     {
         if (cameraData.MaxShadowDistance < 1e-4f) cullingParameters.CullingOptions &= ~CullingOptions.ShadowCasters;
         cullingParameters.ShadowDistance = cameraData.MaxShadowDistance;

@@ -5,7 +5,7 @@ namespace Velmora.Engine.Pipeline;
 /// so the room shows through the building, and its edges (found in a depth prepass of those layers) drawn
 /// over it. No shadows.
 /// </summary>
-public sealed class GhostedRenderer : ScriptableRenderer
+public sealed class GhostedRenderer : PipelineRenderer
 {
     private static readonly RenderTargetHandle DepthTexture = new(ShaderIds.CameraDepthTexture);
 
@@ -18,15 +18,15 @@ public sealed class GhostedRenderer : ScriptableRenderer
     public GhostedRenderer(GhostedRendererData data) : base(data)
     {
         var material = data.GhostMaterial ?? DefaultGhostMaterial();
-        _background = new DrawCameraBackgroundPass(RenderPassEvent.BeforeRenderingOpaques);
-        _ghosts = new DrawObjectsPass("Draw Ghosted", RenderPassEvent.BeforeRenderingTransparents, RenderQueueRange.All, data.GhostLayerMask, "Forward", material);
-        _depthPrepass = new DepthOnlyPass(RenderPassEvent.BeforeRenderingPrepasses, RenderQueueRange.All, data.GhostLayerMask);
+        _background = new DrawCameraBackgroundPass(InjectionPoint.BeforeOpaques);
+        _ghosts = new DrawObjectsPass("Draw Ghosted", InjectionPoint.BeforeTransparents, RenderQueueRange.All, data.GhostLayerMask, "Forward", material);
+        _depthPrepass = new DepthOnlyPass(InjectionPoint.BeforePrepasses, RenderQueueRange.All, data.GhostLayerMask);
         var edges = new Material(Shader.Find("ghost_edges"), "Ghost Edges");
         edges.SetColor("_EdgeColor", material.GetColor("_EdgeColor"));
-        _edges = new DepthEdgePass(RenderPassEvent.BeforeRenderingTransparents, edges, DepthTexture);
+        _edges = new DepthEdgePass(InjectionPoint.BeforeTransparents, edges, DepthTexture);
     }
 
-    public override void Setup(ScriptableRenderContext context, RenderingData renderingData)
+    public override void Setup(RenderContext context, RenderingData renderingData)
     {
         AddRenderPassesFromFeatures(renderingData);
         RemoveNullPasses();
@@ -45,6 +45,6 @@ public sealed class GhostedRenderer : ScriptableRenderer
         return material;
     }
 
-    public override void SetupLights(ScriptableRenderContext context, RenderingData renderingData) =>
+    public override void SetupLights(RenderContext context, RenderingData renderingData) =>
         _forwardLights.Setup(context, renderingData);
 }

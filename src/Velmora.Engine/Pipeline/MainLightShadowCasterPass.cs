@@ -6,7 +6,7 @@ namespace Velmora.Engine.Pipeline;
 /// Renders the main light's shadow map from the shadow-casting batches. The map is kept between frames
 /// and redrawn only when the light or a caster changed.
 /// </summary>
-public sealed class MainLightShadowCasterPass : ScriptableRenderPass
+public sealed class MainLightShadowCasterPass : RenderPass
 {
     private readonly Material _casterMaterial;
     private RenderTexture? _shadowmap;
@@ -15,9 +15,9 @@ public sealed class MainLightShadowCasterPass : ScriptableRenderPass
     private Matrix4x4 _view;
     private Matrix4x4 _projection;
 
-    public MainLightShadowCasterPass(RenderPassEvent renderPassEvent, Material? casterMaterial = null)
+    public MainLightShadowCasterPass(InjectionPoint renderPassEvent, Material? casterMaterial = null)
     {
-        RenderPassEvent = renderPassEvent;
+        InjectionPoint = renderPassEvent;
         _casterMaterial = casterMaterial ?? new Material(Shader.Find("shadow_caster"), "Shadow Caster");
     }
 
@@ -55,7 +55,7 @@ public sealed class MainLightShadowCasterPass : ScriptableRenderPass
         return true;
     }
 
-    public override void Execute(ScriptableRenderContext context, RenderingData renderingData)
+    public override void Execute(RenderContext context, RenderingData renderingData)
     {
         if (!_needsRender) return;
         _needsRender = false;

@@ -6,23 +6,23 @@ namespace Velmora.Engine.Pipeline;
 /// </summary>
 public sealed class RenderPipeline
 {
-    private readonly ScriptableRenderer?[] _renderers;
+    private readonly PipelineRenderer?[] _renderers;
     private readonly RenderingData _data = new();
     private readonly List<Camera> _cameras = [];
 
     public RenderPipeline(RenderPipelineAsset asset, IGraphicsDevice device)
     {
         Asset = asset;
-        Context = new ScriptableRenderContext(device);
-        _renderers = new ScriptableRenderer?[asset.RendererDataList.Count];
+        Context = new RenderContext(device);
+        _renderers = new PipelineRenderer?[asset.RendererDataList.Count];
         _data.Asset = asset;
     }
 
     public RenderPipelineAsset Asset { get; }
-    public ScriptableRenderContext Context { get; }
+    public RenderContext Context { get; }
 
     /// <summary>The renderer for an index (the default one for -1 or an index out of range), made on first use.</summary>
-    public ScriptableRenderer GetRenderer(int index)
+    public PipelineRenderer GetRenderer(int index)
     {
         if (index < 0 || index >= _renderers.Length) index = Asset.DefaultRendererIndex;
         if (_renderers[index] is { } renderer) return renderer;
@@ -44,12 +44,12 @@ public sealed class RenderPipeline
 
     private void RenderCamera(Camera camera, Scene? scene)
     {
-        RenderPipelineManager.RaiseBeginCameraRendering(Context, camera);
+        PipelineEvents.RaiseBeginCameraRendering(Context, camera);
         if (!camera.IsActiveAndEnabled) return;
         var renderer = GetRenderer(camera.RendererIndex);
         FillCameraData(camera);
 
-        var culling = new ScriptableCullingParameters
+        var culling = new CullingParameters
         {
             CullingMask = camera.CullingMask,
             CullingMatrix = _data.CameraData.ViewMatrix * _data.CameraData.ProjectionMatrix,

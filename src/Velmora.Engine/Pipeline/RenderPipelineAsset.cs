@@ -3,7 +3,7 @@ namespace Velmora.Engine.Pipeline;
 /// <summary>Pipeline settings and the list of renderer data the cameras pick from by index.</summary>
 public sealed class RenderPipelineAsset
 {
-    public List<ScriptableRendererData> RendererDataList { get; } = [];
+    public List<PipelineRendererData> RendererDataList { get; } = [];
     public int DefaultRendererIndex { get; set; }
     /// <summary>Scales every camera's image size.</summary>
     public float RenderScale { get; set; } = 1f;

@@ -6,21 +6,21 @@ namespace Velmora.Engine.Pipeline;
 /// Turns the camera depth texture and the main light's shadow map into a screen-sized texture of shadow
 /// attenuation ("_ScreenSpaceShadowmapTexture": 1 lit, 0 fully shadowed).
 /// </summary>
-public sealed class ScreenSpaceShadowResolvePass : ScriptableRenderPass
+public sealed class ScreenSpaceShadowResolvePass : RenderPass
 {
     private readonly Material _resolveMaterial;
     private RenderTextureDescriptor _descriptor;
 
-    public ScreenSpaceShadowResolvePass(RenderPassEvent renderPassEvent, Material resolveMaterial)
+    public ScreenSpaceShadowResolvePass(InjectionPoint renderPassEvent, Material resolveMaterial)
     {
-        RenderPassEvent = renderPassEvent;
+        InjectionPoint = renderPassEvent;
         _resolveMaterial = resolveMaterial;
     }
 
     public void Setup(RenderTextureDescriptor baseDescriptor) =>
         _descriptor = baseDescriptor with { ColorFormat = RenderTextureFormat.ARGB32, DepthBufferBits = 0, MsaaSamples = 1 };
 
-    public override void Execute(ScriptableRenderContext context, RenderingData renderingData)
+    public override void Execute(RenderContext context, RenderingData renderingData)
     {
         var camera = renderingData.CameraData;
         Matrix4x4.Invert(camera.ViewMatrix * camera.ProjectionMatrix, out var inverse);

@@ -6,28 +6,28 @@ namespace Velmora.Engine.Pipeline;
 /// Draws the edges of the boxes in <see cref="Boxes"/> over everything, once per camera after rendering;
 /// whoever owns the feature fills the list each frame (a debug overlay does).
 /// </summary>
-public sealed class WireBoxFeature : ScriptableRendererFeature
+public sealed class WireBoxFeature : RendererFeature
 {
     private WireBoxPass? _pass;
 
     public List<(Bounds Box, Color Color)> Boxes { get; } = [];
 
-    public override void Create() => _pass = new WireBoxPass(this) { RenderPassEvent = RenderPassEvent.AfterRendering };
+    public override void Create() => _pass = new WireBoxPass(this) { InjectionPoint = InjectionPoint.AfterRendering };
 
-    public override void AddRenderPasses(ScriptableRenderer renderer, RenderingData renderingData)
+    public override void AddRenderPasses(PipelineRenderer renderer, RenderingData renderingData)
     {
         if (Boxes.Count > 0) renderer.EnqueuePass(_pass);
     }
 
     /// <summary>One line mesh per frame with a sub-mesh (and an unlit material) per colour.</summary>
-    private sealed class WireBoxPass(WireBoxFeature feature) : ScriptableRenderPass
+    private sealed class WireBoxPass(WireBoxFeature feature) : RenderPass
     {
         private static readonly int[] EdgeIndices = [0, 1, 1, 3, 3, 2, 2, 0, 4, 5, 5, 7, 7, 6, 6, 4, 0, 4, 1, 5, 2, 6, 3, 7];
         private readonly Mesh _mesh = new("Wire Boxes");
         private readonly Dictionary<Color, Material> _materials = [];
         private readonly List<Color> _colors = [];
 
-        public override void Execute(ScriptableRenderContext context, RenderingData renderingData)
+        public override void Execute(RenderContext context, RenderingData renderingData)
         {
             Rebuild();
             var cmd = CommandBufferPool.Get("Wire Boxes");

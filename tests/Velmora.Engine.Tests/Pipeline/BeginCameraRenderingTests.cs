@@ -12,18 +12,18 @@ public class BeginCameraRenderingTests
         var shadowCamera = shadowNode.AddComponent<Camera>();
         shadowCamera.Depth = -1;
         var seen = new List<string>();
-        void Record(ScriptableRenderContext context, Camera camera) => seen.Add($"{camera.Tag}:{fixture.Device.Calls.Count(c => c.Kind == "BeginSample")}");
-        void Fail(ScriptableRenderContext context, Camera camera) => throw new InvalidOperationException("handler failed");
-        RenderPipelineManager.BeginCameraRendering += Fail;
-        RenderPipelineManager.BeginCameraRendering += Record;
+        void Record(RenderContext context, Camera camera) => seen.Add($"{camera.Tag}:{fixture.Device.Calls.Count(c => c.Kind == "BeginSample")}");
+        void Fail(RenderContext context, Camera camera) => throw new InvalidOperationException("handler failed");
+        PipelineEvents.BeginCameraRendering += Fail;
+        PipelineEvents.BeginCameraRendering += Record;
         try
         {
             fixture.RenderFrame();
         }
         finally
         {
-            RenderPipelineManager.BeginCameraRendering -= Fail;
-            RenderPipelineManager.BeginCameraRendering -= Record;
+            PipelineEvents.BeginCameraRendering -= Fail;
+            PipelineEvents.BeginCameraRendering -= Record;
         }
 
         // The shadow camera goes first (lower depth) before any sample; the AR camera after the first camera's three passes.

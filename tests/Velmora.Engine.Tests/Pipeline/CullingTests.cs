@@ -97,15 +97,15 @@ public class CullingTests
         shadowCamera.Transform.Position = new Vector3(0, 1, -5);
         shadowCamera.Depth = 1;
         var casters = new List<int>();
-        void Switch(ScriptableRenderContext context, Camera camera)
+        void Switch(RenderContext context, Camera camera)
         {
             var mode = camera.Tag == "ShadowCam" ? ShadowCastingMode.On : ShadowCastingMode.Off;
             a.ShadowCastingMode = mode;
             b.ShadowCastingMode = mode;
         }
-        void Count(ScriptableRenderContext context, Camera camera) => casters.Add(fixture.Device.SampleNames().Count(n => n == "Main Light Shadowmap"));
-        RenderPipelineManager.BeginCameraRendering += Switch;
-        RenderPipelineManager.BeginCameraRendering += Count;
+        void Count(RenderContext context, Camera camera) => casters.Add(fixture.Device.SampleNames().Count(n => n == "Main Light Shadowmap"));
+        PipelineEvents.BeginCameraRendering += Switch;
+        PipelineEvents.BeginCameraRendering += Count;
         int shadowMapsInFirstFrame;
         try
         {
@@ -117,8 +117,8 @@ public class CullingTests
         }
         finally
         {
-            RenderPipelineManager.BeginCameraRendering -= Switch;
-            RenderPipelineManager.BeginCameraRendering -= Count;
+            PipelineEvents.BeginCameraRendering -= Switch;
+            PipelineEvents.BeginCameraRendering -= Count;
         }
 
         // The AR camera (first) drew no shadow map, its casters being switched off; the shadow camera then drew one.

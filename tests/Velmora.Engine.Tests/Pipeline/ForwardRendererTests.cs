@@ -116,15 +116,15 @@ public class ForwardRendererTests
     }
 
     /// <summary>Looks at a held temporary after the renderer's passes ran, before the camera ends.</summary>
-    private sealed class Probe(string name, Action<RenderTextureDescriptor> seen) : ScriptableRendererFeature
+    private sealed class Probe(string name, Action<RenderTextureDescriptor> seen) : RendererFeature
     {
         private readonly ProbePass _pass = new(name, seen);
-        public override void Create() => _pass.RenderPassEvent = RenderPassEvent.AfterRendering;
-        public override void AddRenderPasses(ScriptableRenderer renderer, RenderingData renderingData) => renderer.EnqueuePass(_pass);
+        public override void Create() => _pass.InjectionPoint = InjectionPoint.AfterRendering;
+        public override void AddRenderPasses(PipelineRenderer renderer, RenderingData renderingData) => renderer.EnqueuePass(_pass);
 
-        private sealed class ProbePass(string name, Action<RenderTextureDescriptor> seen) : ScriptableRenderPass
+        private sealed class ProbePass(string name, Action<RenderTextureDescriptor> seen) : RenderPass
         {
-            public override void Execute(ScriptableRenderContext context, RenderingData renderingData) =>
+            public override void Execute(RenderContext context, RenderingData renderingData) =>
                 seen(context.Resolve(new RenderTargetHandle(name))!.Descriptor);
         }
     }

@@ -5,11 +5,11 @@ namespace Velmora.Engine.Tests.Pipeline;
 public class PassOrderTests
 {
     /// <summary>A pass that only opens a profiling sample with its name, so the device shows when it ran.</summary>
-    private sealed class NamedPass(string name, RenderPassEvent at) : ScriptableRenderPass
+    private sealed class NamedPass(string name, InjectionPoint at) : RenderPass
     {
         public string Name { get; } = name;
 
-        public override void Execute(ScriptableRenderContext context, RenderingData renderingData)
+        public override void Execute(RenderContext context, RenderingData renderingData)
         {
             var cmd = CommandBufferPool.Get(Name);
             cmd.BeginSample(Name);
@@ -18,35 +18,35 @@ public class PassOrderTests
             CommandBufferPool.Release(cmd);
         }
 
-        public NamedPass Init() { RenderPassEvent = at; return this; }
+        public NamedPass Init() { InjectionPoint = at; return this; }
     }
 
-    private sealed class NamedFeature(params NamedPass?[] passes) : ScriptableRendererFeature
+    private sealed class NamedFeature(params NamedPass?[] passes) : RendererFeature
     {
         public int Created { get; private set; }
         public override void Create() => Created++;
-        public override void AddRenderPasses(ScriptableRenderer renderer, RenderingData renderingData)
+        public override void AddRenderPasses(PipelineRenderer renderer, RenderingData renderingData)
         {
             foreach (var pass in passes) renderer.EnqueuePass(pass);
         }
     }
 
-    private sealed class QueueData(NamedPass[] own) : ScriptableRendererData
+    private sealed class QueueData(NamedPass[] own) : PipelineRendererData
     {
-        public override ScriptableRenderer Create() => new QueueRenderer(this, own);
+        public override PipelineRenderer Create() => new QueueRenderer(this, own);
     }
 
     /// <summary>Queues the features' passes, then its own, as the stock renderers do.</summary>
-    private sealed class QueueRenderer(ScriptableRendererData data, NamedPass[] own) : ScriptableRenderer(data)
+    private sealed class QueueRenderer(PipelineRendererData data, NamedPass[] own) : PipelineRenderer(data)
     {
-        public override void Setup(ScriptableRenderContext context, RenderingData renderingData)
+        public override void Setup(RenderContext context, RenderingData renderingData)
         {
             AddRenderPassesFromFeatures(renderingData);
             foreach (var pass in own) EnqueuePass(pass);
         }
     }
 
-    private static NamedPass P(string name, int at) => new NamedPass(name, (RenderPassEvent)at).Init();
+    private static NamedPass P(string name, int at) => new NamedPass(name, (InjectionPoint)at).Init();
 
     public static TheoryData<string, string, string> Cases => new()
     {

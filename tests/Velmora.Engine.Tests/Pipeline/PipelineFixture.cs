@@ -6,7 +6,7 @@ namespace Velmora.Engine.Tests.Pipeline;
 /// <summary>A loaded scene with a camera at (0, 1, -5) looking along +Z, a pipeline on the recording device.</summary>
 internal sealed class PipelineFixture
 {
-    public PipelineFixture(params ScriptableRendererData[] renderers)
+    public PipelineFixture(params PipelineRendererData[] renderers)
     {
         Shader.Directory = TestAssets.ShaderDirectory;
         Asset = new RenderPipelineAsset();

@@ -5,17 +5,17 @@ namespace Velmora.Engine.Tests.Pipeline;
 public class TemporaryTextureTests
 {
     /// <summary>Takes a temporary and never releases it: the camera's end must.</summary>
-    private sealed class LeakyFeature : ScriptableRendererFeature
+    private sealed class LeakyFeature : RendererFeature
     {
         private readonly LeakyPass _pass = new();
         public bool HeldDuringPass => _pass.Held;
-        public override void Create() => _pass.RenderPassEvent = RenderPassEvent.AfterRendering;
-        public override void AddRenderPasses(ScriptableRenderer renderer, RenderingData renderingData) => renderer.EnqueuePass(_pass);
+        public override void Create() => _pass.InjectionPoint = InjectionPoint.AfterRendering;
+        public override void AddRenderPasses(PipelineRenderer renderer, RenderingData renderingData) => renderer.EnqueuePass(_pass);
 
-        private sealed class LeakyPass : ScriptableRenderPass
+        private sealed class LeakyPass : RenderPass
         {
             public bool Held;
-            public override void Execute(ScriptableRenderContext context, RenderingData renderingData)
+            public override void Execute(RenderContext context, RenderingData renderingData)
             {
                 var cmd = CommandBufferPool.Get("Leak");
                 cmd.GetTemporaryRT("_Leak", renderingData.CameraData.CameraTargetDescriptor);

@@ -1,7 +1,7 @@
 namespace Velmora.Engine.Pipeline;
 
 /// <summary>An add-on of a renderer: created with the renderer, it queues its passes every camera frame.</summary>
-public abstract class ScriptableRendererFeature
+public abstract class RendererFeature
 {
     public string Name { get; set; } = "";
     public bool IsActive { get; set; } = true;
@@ -9,5 +9,5 @@ public abstract class ScriptableRendererFeature
     /// <summary>Called when the pipeline creates (or re-creates) the feature; makes its passes.</summary>
     public abstract void Create();
 
-    public abstract void AddRenderPasses(ScriptableRenderer renderer, RenderingData renderingData);
+    public abstract void AddRenderPasses(PipelineRenderer renderer, RenderingData renderingData);
 }

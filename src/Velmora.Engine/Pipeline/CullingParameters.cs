@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Velmora.Engine.Pipeline;
 
 /// <summary>What culling keeps for a camera: layers, the view volume, and shadow casters within the shadow distance.</summary>
-public struct ScriptableCullingParameters
+public struct CullingParameters
 {
     public LayerMask CullingMask;
     public Matrix4x4 CullingMatrix;

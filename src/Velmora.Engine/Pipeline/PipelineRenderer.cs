@@ -4,15 +4,15 @@ namespace Velmora.Engine.Pipeline;
 /// Decides per camera and frame which passes run: <see cref="Setup"/> fills the active pass queue, which
 /// then runs in ascending injection point, passes with equal points in the order they were queued.
 /// </summary>
-public abstract class ScriptableRenderer
+public abstract class PipelineRenderer
 {
-    private readonly List<ScriptableRendererFeature> _features;
+    private readonly List<RendererFeature> _features;
 
-    protected ScriptableRenderer(ScriptableRendererData data) => _features = data.RendererFeatures;
+    protected PipelineRenderer(PipelineRendererData data) => _features = data.RendererFeatures;
 
-    public IReadOnlyList<ScriptableRendererFeature> RendererFeatures => _features;
+    public IReadOnlyList<RendererFeature> RendererFeatures => _features;
     /// <summary>Entries may be null until <see cref="RemoveNullPasses"/> drops them.</summary>
-    public List<ScriptableRenderPass?> ActiveRenderPassQueue { get; } = [];
+    public List<RenderPass?> ActiveRenderPassQueue { get; } = [];
     public RenderTargetHandle CameraColorTarget { get; private set; } = RenderTargetHandle.CameraTarget;
     public RenderTargetHandle CameraDepthTarget { get; private set; } = RenderTargetHandle.CameraTarget;
 
@@ -22,13 +22,13 @@ public abstract class ScriptableRenderer
         CameraDepthTarget = depth;
     }
 
-    public void EnqueuePass(ScriptableRenderPass? pass) => ActiveRenderPassQueue.Add(pass);
+    public void EnqueuePass(RenderPass? pass) => ActiveRenderPassQueue.Add(pass);
 
-    public abstract void Setup(ScriptableRenderContext context, RenderingData renderingData);
+    public abstract void Setup(RenderContext context, RenderingData renderingData);
 
-    public virtual void SetupLights(ScriptableRenderContext context, RenderingData renderingData) { }
+    public virtual void SetupLights(RenderContext context, RenderingData renderingData) { }
 
-    public virtual void SetupCullingParameters(ref ScriptableCullingParameters cullingParameters, CameraData cameraData) { }
+    public virtual void SetupCullingParameters(ref CullingParameters cullingParameters, CameraData cameraData) { }
 
     /// <summary>After the camera's passes ran: release what the frame took.</summary>
     public virtual void FinishRendering(CommandBuffer commandBuffer) { }
@@ -51,7 +51,7 @@ public abstract class ScriptableRenderer
             if (ActiveRenderPassQueue[i] is null) ActiveRenderPassQueue.RemoveAt(i);
     }
 
-    internal void Execute(ScriptableRenderContext context, RenderingData renderingData)
+    internal void Execute(RenderContext context, RenderingData renderingData)
     {
         RemoveNullPasses();
         SortStable(ActiveRenderPassQueue);
@@ -70,13 +70,13 @@ public abstract class ScriptableRenderer
     }
 
     /// <summary>Insertion sort: stable and allocation-free for the handful of passes a frame has.</summary>
-    private static void SortStable(List<ScriptableRenderPass?> passes)
+    private static void SortStable(List<RenderPass?> passes)
     {
         for (var i = 1; i < passes.Count; i++)
         {
             var pass = passes[i]!;
             var j = i - 1;
-            while (j >= 0 && passes[j]!.RenderPassEvent > pass.RenderPassEvent)
+            while (j >= 0 && passes[j]!.InjectionPoint > pass.InjectionPoint)
             {
                 passes[j + 1] = passes[j];
                 j--;

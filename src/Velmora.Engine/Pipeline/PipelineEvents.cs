@@ -1,12 +1,12 @@
 namespace Velmora.Engine.Pipeline;
 
 /// <summary>Pipeline-wide events.</summary>
-public static class RenderPipelineManager
+public static class PipelineEvents
 {
-    private static Action<ScriptableRenderContext, Camera>[] _beginCamera = [];
+    private static Action<RenderContext, Camera>[] _beginCamera = [];
 
     /// <summary>Raised once per camera and frame before the camera is culled and rendered; a failing handler is logged.</summary>
-    public static event Action<ScriptableRenderContext, Camera> BeginCameraRendering
+    public static event Action<RenderContext, Camera> BeginCameraRendering
     {
         add => _beginCamera = [.. _beginCamera, value];
         remove
@@ -16,7 +16,7 @@ public static class RenderPipelineManager
         }
     }
 
-    internal static void RaiseBeginCameraRendering(ScriptableRenderContext context, Camera camera)
+    internal static void RaiseBeginCameraRendering(RenderContext context, Camera camera)
     {
         foreach (var handler in _beginCamera)
         {

@@ -6,7 +6,7 @@ namespace Velmora.Engine.Pipeline;
 /// Runs command buffers and draws culled geometry on the device for the camera being rendered. Temporary
 /// textures taken through command buffers are known by name until released or until the camera ends.
 /// </summary>
-public sealed class ScriptableRenderContext
+public sealed class RenderContext
 {
     private readonly Dictionary<string, RenderTexture> _temporaries = new(StringComparer.Ordinal);
     private readonly List<string> _names = [];
@@ -16,7 +16,7 @@ public sealed class ScriptableRenderContext
     private Matrix4x4 _projection = Matrix4x4.Identity;
     private RenderTexture? _currentTarget;
 
-    public ScriptableRenderContext(IGraphicsDevice device) => Device = device;
+    public RenderContext(IGraphicsDevice device) => Device = device;
 
     public IGraphicsDevice Device { get; }
     public MeshBatcher Batcher { get; } = new();
@@ -61,7 +61,7 @@ public sealed class ScriptableRenderContext
     }
 
     /// <summary>Fills <paramref name="results"/> with the batches and lights the parameters keep.</summary>
-    public void Cull(in ScriptableCullingParameters parameters, Scene? scene, CullingResults results)
+    public void Cull(in CullingParameters parameters, Scene? scene, CullingResults results)
     {
         results.Clear();
         Span<Vector4> planes = stackalloc Vector4[6];
