@@ -30,7 +30,9 @@ public sealed class SimulatedCameraImage : Behaviour
     {
         if (Room is null || camera.Node != Node) return;
         var device = context.Device;
-        var (width, height) = (camera.TargetTexture?.Width ?? device.ScreenWidth, camera.TargetTexture?.Height ?? device.ScreenHeight);
+        // A minimised window reports no pixels; keep a one-pixel image rather than fail every frame.
+        var width = Math.Max(1, camera.TargetTexture?.Width ?? device.ScreenWidth);
+        var height = Math.Max(1, camera.TargetTexture?.Height ?? device.ScreenHeight);
         if (_image is null || _image.Width != width || _image.Height != height)
         {
             _image?.Destroy();

@@ -4,7 +4,8 @@ namespace Velmora.Engine.Pipeline;
 public static class CommandBufferPool
 {
     private static readonly Stack<CommandBuffer> Free = new();
-    private static readonly HashSet<CommandBuffer> Taken = [];
+    // In the order taken, so the buffers a failed pass could not give back can be found.
+    private static readonly List<CommandBuffer> Taken = [];
 
     /// <summary>Buffers taken and not yet given back.</summary>
     public static int TakenCount => Taken.Count;
@@ -20,9 +21,17 @@ public static class CommandBufferPool
     /// <summary>Gives a buffer back; giving one back twice or one that did not come from the pool is an error.</summary>
     public static void Release(CommandBuffer buffer)
     {
-        if (!Taken.Remove(buffer))
+        var index = Taken.LastIndexOf(buffer);
+        if (index < 0)
             throw new InvalidOperationException($"Command buffer '{buffer.Name}' was not taken from the pool or was already given back.");
+        Taken.RemoveAt(index);
         buffer.Clear();
         Free.Push(buffer);
+    }
+
+    /// <summary>Gives back every buffer taken after <paramref name="takenCount"/> was read: what a step that threw still held.</summary>
+    internal static void ReleaseTakenAfter(int takenCount)
+    {
+        while (Taken.Count > takenCount) Release(Taken[^1]);
     }
 }

@@ -56,6 +56,9 @@ public sealed class MeshBatch
         if (Members.Count == 1)
         {
             var only = Members[0];
+            // Down to one member: the merged copy (and its device buffers) would only sit there.
+            _merged?.Destroy();
+            _merged = null;
             Mesh = only.Mesh;
             SubMesh = only.SubMesh;
             _localBounds = only.Mesh.Bounds;

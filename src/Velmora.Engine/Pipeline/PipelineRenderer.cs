@@ -58,8 +58,13 @@ public abstract class PipelineRenderer
         foreach (var pass in ActiveRenderPassQueue)
         {
             context.SetRenderTarget(CameraColorTarget);
+            var taken = CommandBufferPool.TakenCount;
             try { pass!.Execute(context, renderingData); }
-            catch (Exception e) { ErrorBoundary.Report(e, $"render pass {pass!.GetType().Name}"); }
+            catch (Exception e)
+            {
+                ErrorBoundary.Report(e, $"render pass {pass!.GetType().Name}");
+                CommandBufferPool.ReleaseTakenAfter(taken);
+            }
         }
     }
 

@@ -63,6 +63,7 @@ public sealed class RenderPipeline
 
         Context.BeginCamera(camera, _data.CameraData);
         renderer.ResetForCamera();
+        var taken = CommandBufferPool.TakenCount;
         try
         {
             renderer.Setup(Context, _data);
@@ -73,7 +74,11 @@ public sealed class RenderPipeline
             Context.ExecuteCommandBuffer(release);
             CommandBufferPool.Release(release);
         }
-        catch (Exception e) { ErrorBoundary.Report(e, $"rendering camera '{camera.Node.Name}'"); }
+        catch (Exception e)
+        {
+            ErrorBoundary.Report(e, $"rendering camera '{camera.Node.Name}'");
+            CommandBufferPool.ReleaseTakenAfter(taken);
+        }
         finally { Context.EndCamera(); }
     }
 

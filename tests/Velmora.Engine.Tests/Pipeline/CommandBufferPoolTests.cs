@@ -22,6 +22,27 @@ public class CommandBufferPoolTests
     }
 
     [Fact]
+    public void A_pass_that_fails_while_holding_a_buffer_does_not_keep_it_from_the_pool()
+    {
+        var data = new ForwardRendererData();
+        data.RendererFeatures.Add(new BlitFromMissingTextureFeature());
+        var fixture = new PipelineFixture(data);
+        fixture.AddBox("Box", new Vector3(0, 1, 0), fixture.Lit);
+        var errors = 0;
+        void Count(string line) { if (line.Contains("BlitFromMissing")) errors++; }
+        Log.Written += Count;
+        try
+        {
+            for (var frame = 0; frame < 3; frame++) fixture.RenderFrame();
+        }
+        finally { Log.Written -= Count; }
+
+        Assert.Equal(3, errors);
+        Assert.Equal(0, CommandBufferPool.TakenCount);
+        Assert.Contains("Box", PipelineFixture.Draws(fixture.RenderFrame()));
+    }
+
+    [Fact]
     public void Giving_a_buffer_back_twice_fails_and_a_reused_buffer_comes_back_empty()
     {
         var buffer = CommandBufferPool.Get("First");
@@ -35,5 +56,25 @@ public class CommandBufferPoolTests
         Assert.Equal(0, again.Count);
         Assert.Equal("Second", again.Name);
         CommandBufferPool.Release(again);
+    }
+
+    /// <summary>Queues a pass that copies from a temporary texture nobody took, so running its buffer throws.</summary>
+    private sealed class BlitFromMissingTextureFeature : ScriptableRendererFeature
+    {
+        private readonly BlitFromMissingPass _pass = new() { RenderPassEvent = RenderPassEvent.AfterRendering };
+
+        public override void Create() { }
+        public override void AddRenderPasses(ScriptableRenderer renderer, RenderingData renderingData) => renderer.EnqueuePass(_pass);
+
+        private sealed class BlitFromMissingPass : ScriptableRenderPass
+        {
+            public override void Execute(ScriptableRenderContext context, RenderingData renderingData)
+            {
+                var cmd = CommandBufferPool.Get("Copy Missing");
+                cmd.Blit(new RenderTargetHandle("_Missing"), RenderTargetHandle.CameraTarget);
+                context.ExecuteCommandBuffer(cmd);
+                CommandBufferPool.Release(cmd);
+            }
+        }
     }
 }

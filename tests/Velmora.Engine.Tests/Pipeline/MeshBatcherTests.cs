@@ -58,10 +58,14 @@ public class MeshBatcherTests
 
         b.Node.SetActive(false);
         c.Node.Layer = Layers.Outline;
-        var draws = PipelineFixture.Draws(fixture.RenderFrame());
+        GraphicsDevice.Current = fixture.Device;
+        List<string> draws;
+        try { draws = PipelineFixture.Draws(fixture.RenderFrame()); }
+        finally { GraphicsDevice.Current = null; }
 
         Assert.Equal(["A", "C"], draws);
         Assert.All(fixture.Pipeline.Context.Batcher.Batches, batch => Assert.Equal(1, batch.MemberCount));
+        Assert.DoesNotContain(fixture.Device.Meshes, mesh => mesh.Name == "Lit batch");
         _ = a;
     }
 }
