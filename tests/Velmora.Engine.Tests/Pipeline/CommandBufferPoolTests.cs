@@ -59,16 +59,16 @@ public class CommandBufferPoolTests
     }
 
     /// <summary>Queues a pass that copies from a temporary texture nobody took, so running its buffer throws.</summary>
-    private sealed class BlitFromMissingTextureFeature : ScriptableRendererFeature
+    private sealed class BlitFromMissingTextureFeature : RendererFeature
     {
-        private readonly BlitFromMissingPass _pass = new() { RenderPassEvent = RenderPassEvent.AfterRendering };
+        private readonly BlitFromMissingPass _pass = new() { InjectionPoint = InjectionPoint.AfterRendering };
 
         public override void Create() { }
-        public override void AddRenderPasses(ScriptableRenderer renderer, RenderingData renderingData) => renderer.EnqueuePass(_pass);
+        public override void AddRenderPasses(PipelineRenderer renderer, RenderingData renderingData) => renderer.EnqueuePass(_pass);
 
-        private sealed class BlitFromMissingPass : ScriptableRenderPass
+        private sealed class BlitFromMissingPass : RenderPass
         {
-            public override void Execute(ScriptableRenderContext context, RenderingData renderingData)
+            public override void Execute(RenderContext context, RenderingData renderingData)
             {
                 var cmd = CommandBufferPool.Get("Copy Missing");
                 cmd.Blit(new RenderTargetHandle("_Missing"), RenderTargetHandle.CameraTarget);
