@@ -64,6 +64,30 @@ public class BadInputTests
         Assert.False(File.Exists(output));
     }
 
+    /// <summary>An output below a plain file, an output that is a folder, and a sample folder that is a plain file.</summary>
+    [Theory]
+    [InlineData("import", "taken/out.glb")]
+    [InlineData("import", "folder.glb")]
+    [InlineData("sample", "taken")]
+    public void AnUnwritableOutputIsNamedAndLeavesNoFile(string command, string output)
+    {
+        var directory = TestFiles.NewScratchDirectory();
+        var data = Path.Combine(directory, "house.xml");
+        File.WriteAllText(data, ValidData);
+        File.WriteAllText(Path.Combine(directory, "taken"), "a file");
+        Directory.CreateDirectory(Path.Combine(directory, "folder.glb"));
+        var target = Path.Combine(directory, output);
+
+        var run = command == "sample" ? CliRun.Of("sample", "-o", target) : CliRun.Of(data, "-o", target);
+
+        Assert.Equal(1, run.ExitCode);
+        var line = Assert.Single(run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith($"error: {target}", line);
+        Assert.Contains("cannot be written", line);
+        Assert.Equal(["folder.glb"], Directory.GetDirectories(directory).Select(Path.GetFileName));
+        Assert.Equal(["house.xml", "taken"], Directory.GetFiles(directory).Select(Path.GetFileName).Order());
+    }
+
     [Theory]
     [InlineData(new string[0], "no IFC data file given")]
     [InlineData(new[] { "a.xml" }, "no output file given")]

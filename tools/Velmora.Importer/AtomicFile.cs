@@ -1,20 +1,31 @@
+using Velmora.Importer.Import;
+
 namespace Velmora.Importer;
 
 /// <summary>Writes a file through a temporary sibling and a rename, so a failed write leaves no partial file.</summary>
 internal static class AtomicFile
 {
+    /// <exception cref="ImportException">The file or its folder cannot be written.</exception>
     public static void Write(string path, byte[] bytes)
     {
         var full = Path.GetFullPath(path);
         var temporary = Path.Combine(Path.GetDirectoryName(full)!, $".{Path.GetFileName(full)}.{Environment.ProcessId}.tmp");
         try
         {
-            File.WriteAllBytes(temporary, bytes);
-            File.Move(temporary, full, overwrite: true);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            try
+            {
+                File.WriteAllBytes(temporary, bytes);
+                File.Move(temporary, full, overwrite: true);
+            }
+            finally
+            {
+                File.Delete(temporary);
+            }
         }
-        finally
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            File.Delete(temporary);
+            throw new ImportException(path, $"cannot be written: {e.Message}");
         }
     }
 }

@@ -29,8 +29,6 @@ internal static class ModelImport
         var (root, summary) = BuildTemplate(document, geometry, options.Scale, name, progress);
         progress.WriteLine($"writing {options.OutputPath}");
         var bytes = ModelAssetWriter.Write(root);
-        var directory = Path.GetDirectoryName(Path.GetFullPath(options.OutputPath))!;
-        Directory.CreateDirectory(directory);
         AtomicFile.Write(options.OutputPath, bytes);
         progress.WriteLine($"  {bytes.Length / 1024.0 / 1024.0:0.0} MB in {clock.Elapsed.TotalSeconds:0.00} s");
         return summary;

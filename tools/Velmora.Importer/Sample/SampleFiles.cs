@@ -13,7 +13,6 @@ internal static class SampleFiles
 
     public static void Write(SampleBuilding sample, string directory)
     {
-        Directory.CreateDirectory(directory);
         AtomicFile.Write(Path.Combine(directory, XmlName), XmlBytes(sample.Data));
         AtomicFile.Write(Path.Combine(directory, JsonName), JsonBytes(sample.Data));
         AtomicFile.Write(Path.Combine(directory, GeometryName), Import.GeometryFile.Write(sample.Geometry));
