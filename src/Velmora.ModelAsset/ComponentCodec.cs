@@ -48,13 +48,13 @@ internal static class ComponentCodec
         switch (component)
         {
             case IfcBaseClass ifc:
-                ifc.Attributes = ReadAttributes(json[AttributesKey]);
+                ifc.Attributes = ReadAttributes(json, AttributesKey);
                 ReadTypedFields(ifc, json);
                 break;
             case IfcFileDescription header:
-                header.FileDescription = ReadAttributes(json[FileDescriptionKey]);
-                header.FileName = ReadAttributes(json[FileNameKey]);
-                header.FileSchema = ReadAttributes(json[FileSchemaKey]);
+                header.FileDescription = ReadAttributes(json, FileDescriptionKey);
+                header.FileName = ReadAttributes(json, FileNameKey);
+                header.FileSchema = ReadAttributes(json, FileSchemaKey);
                 break;
         }
         return component;
@@ -81,7 +81,7 @@ internal static class ComponentCodec
     private static void ReadTypedFields(IfcBaseClass component, JsonObject json)
     {
         if (PredefinedTypeOf(component.GetType()) is { } predefined && json[PredefinedTypeKey] is { } text)
-            predefined.SetValue(component, Enum.Parse(predefined.PropertyType, (string)text!));
+            predefined.SetValue(component, StoredEnum.Parse(predefined.PropertyType, (string)text!));
         switch (component)
         {
             case IfcBuildingStorey storey when json[ElevationKey] is { } elevation:
@@ -91,7 +91,7 @@ internal static class ComponentCodec
                 list.Materials = [.. Array(json[MaterialsKey]).Select(m => (string?)m)];
                 break;
             case IfcMaterialLayerSetUsage usage:
-                usage.MaterialLayers = [.. Array(json[MaterialLayersKey]).Select(l => new IfcMaterialLayer((string?)l![0], (string?)l[1]))];
+                usage.MaterialLayers = [.. Pairs(json, MaterialLayersKey).Select(l => new IfcMaterialLayer(l.First, l.Second))];
                 break;
         }
     }
@@ -99,8 +99,13 @@ internal static class ComponentCodec
     private static JsonArray WriteAttributes(IfcAttribute[] attributes) =>
         new([.. attributes.Select(a => (JsonNode)new JsonArray(a.Name, a.Value))]);
 
-    private static IfcAttribute[] ReadAttributes(JsonNode? attributes) =>
-        [.. Array(attributes).Select(a => new IfcAttribute((string?)a![0], (string?)a[1]))];
+    private static IfcAttribute[] ReadAttributes(JsonObject json, string key) =>
+        [.. Pairs(json, key).Select(a => new IfcAttribute(a.First, a.Second))];
+
+    private static IEnumerable<(string? First, string? Second)> Pairs(JsonObject json, string key) =>
+        Array(json[key]).Select(entry => entry is JsonArray { Count: 2 } pair
+            ? ((string?)pair[0], (string?)pair[1])
+            : throw new InvalidDataException($"an entry of {key} is not a pair of texts"));
 
     private static JsonArray Array(JsonNode? node) => node as JsonArray ?? [];
 

@@ -38,8 +38,8 @@ internal static class NodeExtras
         if (json[ComponentsKey] is JsonArray components)
             foreach (var component in components)
                 node.AddComponent(ComponentCodec.Read(component as JsonObject ?? throw new InvalidDataException($"node '{node.Name}' has a component that is not an object")));
-        var collider = json[ColliderKey] is { } c ? Enum.Parse<ColliderKind>((string)c!) : ColliderKind.None;
-        ExplodedViewRole? role = json[ExplodedViewKey] is { } r ? Enum.Parse<ExplodedViewRole>((string)r!) : null;
+        var collider = json[ColliderKey] is { } c ? StoredEnum.Parse<ColliderKind>((string)c!) : ColliderKind.None;
+        ExplodedViewRole? role = json[ExplodedViewKey] is { } r ? StoredEnum.Parse<ExplodedViewRole>((string)r!) : null;
         return (collider, role);
     }
 }

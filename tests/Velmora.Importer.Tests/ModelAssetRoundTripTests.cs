@@ -87,6 +87,28 @@ public class ModelAssetRoundTripTests
         Assert.Contains("IfcNoSuchThing", error.Message);
     }
 
+    /// <summary>Node extras a damaged or hostile asset may hold, and a word the message must name.</summary>
+    [Theory]
+    [InlineData("""{"components": [{"class": "IfcWall", "Attributes": [null]}]}""", "Attributes")]
+    [InlineData("""{"components": [{"class": "IfcWall", "Attributes": [["Name"]]}]}""", "Attributes")]
+    [InlineData("""{"components": [{"class": "IfcMaterialLayerSetUsage", "MaterialLayers": [null]}]}""", "MaterialLayers")]
+    [InlineData("""{"components": [{"class": "IfcSlab", "PredefinedType": "99"}]}""", "99")]
+    [InlineData("""{"components": [{"class": "IfcBuildingStorey", "Elevation": "hoch"}]}""", "hoch")]
+    [InlineData("""{"collider": "7"}""", "7")]
+    [InlineData("""{"explodedView": "Middle"}""", "Middle")]
+    [InlineData("""{"layer": 3}""", "broken node data")]
+    [InlineData("""{"components": [null]}""", "not an object")]
+    public void BrokenNodeDataIsRefusedWithAMessage(string extras, string named)
+    {
+        var model = SharpGLTF.Schema2.ModelRoot.CreateModel();
+        model.UseScene("model").CreateNode("root").Extras = System.Text.Json.Nodes.JsonNode.Parse(extras);
+        using var stream = new MemoryStream();
+        model.WriteGLB(stream);
+
+        var error = Assert.Throws<InvalidDataException>(() => ModelAssetReader.Load(stream.ToArray()));
+        Assert.Contains(named, error.Message);
+    }
+
     private static Node Child(Node parent, string name, Vector3 position = default)
     {
         var node = new Node(name);
