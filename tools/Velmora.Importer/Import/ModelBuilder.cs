@@ -29,7 +29,7 @@ internal sealed class ModelBuilder
         Index("materials", _ => ReferenceKind.Material);
     }
 
-    /// <summary>Element nodes by GlobalId (the first of an id), for attaching geometry.</summary>
+    /// <summary>Element nodes by GlobalId, for attaching geometry.</summary>
     public Dictionary<string, Node> ElementsById { get; } = new(StringComparer.Ordinal);
 
     public List<Node> ElementNodes { get; } = [];
@@ -50,7 +50,19 @@ internal sealed class ModelBuilder
     private void Index(string section, Func<IfcEntity, ReferenceKind> kindOf)
     {
         foreach (var entity in _document.Section(section))
-            if (entity.Id is { } id) _sectionEntries.TryAdd(id, (kindOf(entity), entity));
+        {
+            if (entity.Id is not { } id) continue;
+            var kind = kindOf(entity);
+            // Layers are named by their name, which two layers may share; any other id names one entity.
+            if (!_sectionEntries.TryAdd(id, (kind, entity)) && !(kind == ReferenceKind.Layer && _sectionEntries[id].Kind == kind))
+                throw Duplicate(entity, id);
+        }
+    }
+
+    private ImportException Duplicate(IfcEntity entity, string id)
+    {
+        var (line, column) = entity.Position;
+        return new ImportException(_document.Path, $"<{entity.ClassName}> has the id '{id}', which an entity before it has already", line, column);
     }
 
     private Node BuildElement(IfcEntity entity)
@@ -60,7 +72,7 @@ internal sealed class ModelBuilder
         var node = new Node(entity.Name ?? entity.Id ?? entity.ClassName);
         node.AddComponent(element);
         ElementNodes.Add(node);
-        if (entity.Id is { } id) ElementsById.TryAdd(id, node);
+        if (entity.Id is { } id && !ElementsById.TryAdd(id, node)) throw Duplicate(entity, id);
         if (ElementNodes.Count % ProgressInterval == 0) _progress.WriteLine($"  {ElementNodes.Count} elements");
 
         foreach (var child in entity.Children)
