@@ -48,12 +48,13 @@ public sealed class ScriptedTouchSource : ITouchSource
     private Dictionary<int, Finger> Replay(int lastFrame)
     {
         var touching = new Dictionary<int, Finger>();
-        var pressedAt = new Dictionary<int, int>();
-        foreach (var step in _steps.TakeWhile(s => s.Frame <= lastFrame)) Apply(step, touching, pressedAt);
+        var changedAt = new Dictionary<int, int>();
+        foreach (var step in _steps.TakeWhile(s => s.Frame <= lastFrame)) Apply(step, touching, changedAt);
         return touching;
     }
 
-    private static void Apply(Step step, Dictionary<int, Finger> touching, Dictionary<int, int> pressedAt)
+    /// <summary>A press or release in the frame of the finger's last press or release would be lost: the host sees only whole frames.</summary>
+    private static void Apply(Step step, Dictionary<int, Finger> touching, Dictionary<int, int> changedAt)
     {
         var isDown = touching.ContainsKey(step.Finger);
         switch (step.Kind)
@@ -62,17 +63,20 @@ public sealed class ScriptedTouchSource : ITouchSource
                 throw new ArgumentException($"Finger {step.Finger} is already down at frame {step.Frame}.");
             case StepKind.Move or StepKind.Release when !isDown:
                 throw new ArgumentException($"Finger {step.Finger} is not down at frame {step.Frame}.");
-            case StepKind.Release when pressedAt[step.Finger] == step.Frame:
+            case StepKind.Release when changedAt[step.Finger] == step.Frame:
                 throw new ArgumentException($"Finger {step.Finger} is pressed and released at frame {step.Frame}; it must stay down for a frame.");
+            case StepKind.Press when changedAt.GetValueOrDefault(step.Finger) == step.Frame:
+                throw new ArgumentException($"Finger {step.Finger} is released and pressed again at frame {step.Frame}; it must stay up for a frame.");
             case StepKind.Press:
                 touching[step.Finger] = new Finger(step.Finger, step.Position);
-                pressedAt[step.Finger] = step.Frame;
+                changedAt[step.Finger] = step.Frame;
                 break;
             case StepKind.Move:
                 touching[step.Finger] = new Finger(step.Finger, step.Position);
                 break;
             case StepKind.Release:
                 touching.Remove(step.Finger);
+                changedAt[step.Finger] = step.Frame;
                 break;
         }
     }

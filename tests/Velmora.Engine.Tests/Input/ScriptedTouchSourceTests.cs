@@ -26,6 +26,8 @@ public class ScriptedTouchSourceTests
         { "not down", s => s.Release(9, 0) },
         { "not down", s => s.Release(5, 1) },
         { "must stay down for a frame", s => s.Release(2, 0) },
+        { "must stay up for a frame", s => s.Press(5, 0, new Vector2(7, 7)) },
+        { "must stay up for a frame", s => s.Tap(5, 0, new Vector2(7, 7)) },
     };
 
     [Theory]
