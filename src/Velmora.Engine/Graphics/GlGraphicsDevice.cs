@@ -65,6 +65,8 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice, IDisposable
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(x, y, width, height);
+        // Setting the target again, even the same one, must give back the whole target.
+        _targetSet = false;
     }
 
     public void Clear(bool depth, bool color, Color backgroundColor)
@@ -156,7 +158,12 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice, IDisposable
 
     public void Dispose()
     {
-        foreach (var b in _meshes.Values) b.Release();
+        foreach (var (mesh, buffers) in _meshes)
+        {
+            buffers.Release();
+            // Its only copy was here: without it the mesh is gone, and a holder that checks makes it anew.
+            if (mesh.ReleaseAfterUpload) mesh.MarkDestroyed();
+        }
         foreach (var p in _programs.Values) p?.Release();
         foreach (var t in _textures.Values) Rlgl.UnloadTexture(t);
         foreach (var t in _targets.Values) t.Release();

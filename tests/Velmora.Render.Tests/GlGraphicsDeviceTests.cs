@@ -1,0 +1,62 @@
+using System.Numerics;
+using Velmora.Engine;
+using Velmora.Engine.Host;
+using Velmora.Engine.Pipeline;
+using Color = Raylib_cs.Color;
+
+namespace Velmora.Render.Tests;
+
+/// <summary>The GL device in a window of the test process: what it draws, seen in the window's pixels.</summary>
+public class GlGraphicsDeviceTests
+{
+    [WindowFact]
+    public void Setting_the_window_again_after_a_smaller_viewport_draws_over_the_whole_window()
+    {
+        var shot = HostedWindow.Capture(new Scene(), 200, 100, frames: 2, () => new RedQuad(quarterViewportFirst: true));
+
+        Assert.Equal(0, shot.CountPixels(c => !IsRed(c)));
+    }
+
+    [WindowFact]
+    public void A_window_opened_after_another_closed_still_draws_the_fullscreen_quad()
+    {
+        var first = HostedWindow.Capture(new Scene(), 120, 80, frames: 2, () => new RedQuad(quarterViewportFirst: false));
+        var second = HostedWindow.Capture(new Scene(), 120, 80, frames: 2, () => new RedQuad(quarterViewportFirst: false));
+
+        Assert.Equal(0, first.CountPixels(c => !IsRed(c)));
+        Assert.Equal(0, second.CountPixels(c => !IsRed(c)));
+    }
+
+    private static bool IsRed(Color c) => c.R > 200 && c.G < 50 && c.B < 50;
+
+    /// <summary>Draws the fullscreen quad in red over the window, on a device of its own.</summary>
+    private sealed class RedQuad : IFrameRenderer, IDisposable
+    {
+        private readonly GlGraphicsDevice _device = new();
+        private readonly Material _red = new(Shader.Find("unlit"), "Red");
+        private readonly bool _quarterViewportFirst;
+
+        public RedQuad(bool quarterViewportFirst)
+        {
+            _quarterViewportFirst = quarterViewportFirst;
+            _red.SetColor("_BaseColor", new Engine.Color(1, 0, 0));
+            GraphicsDevice.Current = _device;
+        }
+
+        public void RenderFrame(Scene scene, int width, int height)
+        {
+            _device.SetRenderTarget(null);
+            if (_quarterViewportFirst) _device.SetViewport(0, 0, width / 2, height / 2);
+            _device.SetRenderTarget(null);
+            _device.SetViewProjection(Matrix4x4.Identity, FullscreenQuad.Projection);
+            _device.DrawMesh(FullscreenQuad.Mesh, 0, Matrix4x4.Identity, _red, 0);
+            _device.EndFrame();
+        }
+
+        public void Dispose()
+        {
+            _device.Dispose();
+            GraphicsDevice.Current = null;
+        }
+    }
+}
