@@ -15,6 +15,8 @@ public class MouseTouchEmulatorTests
     [InlineData("CL10; C20; CL30; L40; 50", "0:10; 0:10; 0:10 1:30; 1:40; ")]
     [InlineData("CL10; C20; 30; L40", "0:10; 0:10; ; 0:40")]
     [InlineData("CL10; C20; CL30; C40; CL50", "0:10; 0:10; 0:10 1:30; 0:10; 0:10 1:50")]
+    // Pressing in the frame the hold key lets the resting finger go: the rest lifts first, the press starts a frame later.
+    [InlineData("CL10; C20; L40; L45; 50", "0:10; 0:10; ; 0:45; ")]
     public void The_left_button_is_finger_zero_and_the_hold_key_keeps_it_down_for_a_second_finger(string mouse, string expected)
     {
         var emulator = new MouseTouchEmulator();
