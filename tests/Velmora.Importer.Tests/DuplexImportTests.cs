@@ -40,6 +40,22 @@ public class DuplexImportTests
         Assert.Equal("A-GLAZ", window.GetComponent<IfcPresentationLayerAssignment>()!.Name);
     }
 
+    /// <summary>Real data, with its 17-digit numbers and GlobalIds holding '$', comes back from the asset as it went in.</summary>
+    [Fact]
+    public void TheImportedModelRoundTripsThroughTheAsset()
+    {
+        var document = IfcDocument.Load(TestFiles.Fixture("duplex", "duplex.xml"));
+        var geometry = GeometryFile.Read(TestFiles.Fixture("duplex", "duplex.glb"));
+        var root = ModelImport.BuildTemplate(document, geometry, ImportOptions.DefaultScale, "duplex", TextWriter.Null).Root;
+
+        var loaded = ModelAssetReader.Load(ModelAssetWriter.Write(root));
+
+        Assert.Equal(ModelDump.Lines(root), ModelDump.Lines(loaded));
+        var texts = root.SelfAndDescendants().SelectMany(n => n.GetComponents<IfcBaseClass>()).SelectMany(c => c.Attributes).Select(a => a.Value).ToList();
+        Assert.Contains(texts, t => t is { Length: 22 } && t.Contains('$'));
+        Assert.Contains(texts, t => t?.Contains("99999999") == true);
+    }
+
     [Fact]
     public void TheImportedFileLoadsBackWithItsStoreysAndMeshes()
     {
