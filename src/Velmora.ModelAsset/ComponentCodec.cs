@@ -116,7 +116,8 @@ internal static class ComponentCodec
     private static Func<Component> CreateFactory(string className)
     {
         var type = Library.GetType($"{nameof(Velmora)}.{className}");
-        if (type is null || !type.IsSubclassOf(typeof(Component)) || type.GetConstructor(Type.EmptyTypes) is null)
+        // Only the kinds the writer stores: an asset must not bring in the library's other components.
+        if (type is null || !(type.IsAssignableTo(typeof(IfcBaseClass)) || type == typeof(IfcFileDescription)) || type.GetConstructor(Type.EmptyTypes) is null)
             throw new InvalidDataException($"unknown component class '{className}'");
         return () => (Component)Activator.CreateInstance(type)!;
     }

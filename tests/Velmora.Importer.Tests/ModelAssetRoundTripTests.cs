@@ -98,6 +98,7 @@ public class ModelAssetRoundTripTests
     [InlineData("""{"explodedView": "Middle"}""", "Middle")]
     [InlineData("""{"layer": 3}""", "broken node data")]
     [InlineData("""{"components": [null]}""", "not an object")]
+    [InlineData("""{"components": [{"class": "BimId"}]}""", "BimId")]
     public void BrokenNodeDataIsRefusedWithAMessage(string extras, string named)
     {
         var model = SharpGLTF.Schema2.ModelRoot.CreateModel();
