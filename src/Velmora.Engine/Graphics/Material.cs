@@ -26,7 +26,6 @@ public sealed class Material
     public ShaderProperties Properties { get; } = new();
     public int PassCount => Shader.PassCount;
 
-    public bool HasProperty(string name) => Properties.Has(name);
     public void SetFloat(string name, float value) => Properties.SetFloat(name, value);
     public void SetInt(string name, int value) => Properties.SetInt(name, value);
     public void SetVector(string name, Vector4 value) => Properties.SetVector(name, value);

@@ -24,7 +24,6 @@ public sealed class RenderTexture : Texture
     public override int Height => Descriptor.Height;
     public RenderTextureFormat Format => Descriptor.ColorFormat;
     public bool IsDepthOnly => Format == RenderTextureFormat.Depth;
-    public bool IsTemporary { get; private set; }
 
     /// <summary>Temporary textures handed out and not yet released.</summary>
     public static int TemporariesInUse => UsedTemporaries.Count;
@@ -42,7 +41,7 @@ public sealed class RenderTexture : Texture
         }
         else
         {
-            texture = new RenderTexture(descriptor) { IsTemporary = true };
+            texture = new RenderTexture(descriptor);
         }
         texture.Name = name;
         texture.Filter = filter;

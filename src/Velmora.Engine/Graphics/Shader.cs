@@ -45,7 +45,6 @@ public sealed class Shader
         return shader;
     }
 
-    public static void SetGlobalFloat(string name, float value) => Globals.SetFloat(name, value);
     public static void SetGlobalVector(string name, Vector4 value) => Globals.SetVector(name, value);
     public static void SetGlobalMatrix(string name, Matrix4x4 value) => Globals.SetMatrix(name, value);
     public static void SetGlobalTexture(string name, Texture? value) => Globals.SetTexture(name, value);

@@ -12,8 +12,6 @@ public sealed class ShaderProperties
     public ShaderProperties(ShaderProperties other) => _values = new(other._values, StringComparer.Ordinal);
 
     public Dictionary<string, ShaderValue>.Enumerator GetEnumerator() => _values.GetEnumerator();
-    public int Count => _values.Count;
-    public bool Has(string name) => _values.ContainsKey(name);
     public bool TryGet(string name, out ShaderValue value) => _values.TryGetValue(name, out value);
 
     public void SetFloat(string name, float value) => Set(name, new(ShaderValueKind.Float, new Vector4(value, 0, 0, 0), default, null, null));

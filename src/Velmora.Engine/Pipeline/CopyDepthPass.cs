@@ -13,9 +13,6 @@ public sealed class CopyDepthPass : RenderPass
         _copyMaterial = copyDepthMaterial;
     }
 
-    public RenderTargetHandle Source => _source;
-    public RenderTargetHandle Destination => _destination;
-
     public void Setup(RenderTargetHandle source, RenderTargetHandle destination)
     {
         _source = source;

@@ -12,8 +12,6 @@ public sealed class FinalBlitPass : RenderPass
         _blitMaterial = blitMaterial;
     }
 
-    public RenderTargetHandle Source => _source;
-
     public void Setup(RenderTextureDescriptor baseDescriptor, RenderTargetHandle colorHandle) => _source = colorHandle;
 
     public override void Execute(RenderContext context, RenderingData renderingData)

@@ -159,7 +159,7 @@ public sealed class RenderContext
     private void Blit(RenderTexture? source, RenderTargetHandle target, Material? material, int pass)
     {
         material ??= _copyMaterial ??= new Material(Shader.Find("blit"), "Copy");
-        material.SetTexture("_SourceTex", source);
+        material.SetTexture(ShaderIds.SourceTexture, source);
         SetTarget(Resolve(target));
         Device.SetViewProjection(Matrix4x4.Identity, FullscreenQuad.Projection);
         Device.DrawMesh(FullscreenQuad.Mesh, 0, Matrix4x4.Identity, material, pass);
