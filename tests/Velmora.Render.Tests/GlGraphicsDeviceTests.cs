@@ -27,6 +27,15 @@ public class GlGraphicsDeviceTests
         Assert.Equal(0, second.CountPixels(c => !IsRed(c)));
     }
 
+    [WindowFact]
+    public void A_sample_left_open_by_a_failed_pass_does_not_take_the_time_of_the_one_around_it()
+    {
+        Samples? renderer = null;
+        HostedWindow.Capture(new Scene(), 64, 64, frames: 2, () => renderer = new Samples());
+
+        Assert.Equal(["Next", "Outer"], renderer!.Measured.Order());
+    }
+
     private static bool IsRed(Color c) => c.R > 200 && c.G < 50 && c.B < 50;
 
     /// <summary>Draws the fullscreen quad in red over the window, on a device of its own.</summary>
@@ -58,5 +67,25 @@ public class GlGraphicsDeviceTests
             _device.Dispose();
             GraphicsDevice.Current = null;
         }
+    }
+
+    /// <summary>Opens "Outer", then "Failed" which is never ended, ends "Outer", then measures "Next".</summary>
+    private sealed class Samples : IFrameRenderer, IDisposable
+    {
+        private readonly GlGraphicsDevice _device = new();
+
+        public IEnumerable<string> Measured => _device.SampleMilliseconds.Keys;
+
+        public void RenderFrame(Scene scene, int width, int height)
+        {
+            _device.BeginSample("Outer");
+            _device.BeginSample("Failed");
+            _device.EndSample("Outer");
+            _device.BeginSample("Next");
+            _device.EndSample("Next");
+            _device.EndFrame();
+        }
+
+        public void Dispose() => _device.Dispose();
     }
 }

@@ -21,7 +21,7 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice, IDisposable
     private readonly Dictionary<Texture2D, uint> _textures = [];
     private readonly Dictionary<RenderTexture, GlRenderTarget> _targets = [];
     private readonly Dictionary<string, double> _sampleMilliseconds = new(StringComparer.Ordinal);
-    private readonly Stack<(string Name, long Start)> _openSamples = new();
+    private readonly List<(string Name, long Start)> _openSamples = [];
     private readonly uint _white;
     private Matrix4x4 _view = Matrix4x4.Identity;
     private Matrix4x4 _projection = Matrix4x4.Identity;
@@ -115,14 +115,20 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice, IDisposable
         Rlgl.DisableVertexArray();
     }
 
-    public void BeginSample(string name) => _openSamples.Push((name, Stopwatch.GetTimestamp()));
+    public void BeginSample(string name) => _openSamples.Add((name, Stopwatch.GetTimestamp()));
 
+    /// <summary>Ends the innermost open sample of that name; samples opened inside it and never ended (their pass failed) go unmeasured.</summary>
     public void EndSample(string name)
     {
-        if (_openSamples.Count == 0) return;
-        var (open, start) = _openSamples.Pop();
-        _sampleMilliseconds.TryGetValue(open, out var sum);
-        _sampleMilliseconds[open] = sum + Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        for (var i = _openSamples.Count - 1; i >= 0; i--)
+        {
+            if (_openSamples[i].Name != name) continue;
+            var start = _openSamples[i].Start;
+            _openSamples.RemoveRange(i, _openSamples.Count - i);
+            _sampleMilliseconds.TryGetValue(name, out var sum);
+            _sampleMilliseconds[name] = sum + Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            return;
+        }
     }
 
     public void ReleaseMesh(Mesh mesh)
@@ -154,6 +160,7 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice, IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(1);
         _targetSet = false;
+        _openSamples.Clear();
     }
 
     public void Dispose()
