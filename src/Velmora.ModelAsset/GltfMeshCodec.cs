@@ -53,7 +53,8 @@ public sealed class GltfMeshCodec(ModelRoot model)
                 else normals.AddRange(normalAccessor.AsVector3Array());
             }
             var vertexCount = positionAccessor.Count;
-            var indices = primitive.GetIndices().Select(i => i < vertexCount
+            // Without an index list the vertices themselves, in order, are the triangles.
+            var indices = (primitive.IndexAccessor is null ? Enumerable.Range(0, vertexCount).Select(i => (uint)i) : primitive.GetIndices()).Select(i => i < vertexCount
                 ? first + (int)i
                 : throw new InvalidDataException($"mesh '{mesh.Name}' has index {i} beyond its {vertexCount} vertices")).ToArray();
             subMeshes.Add(new ModelSubMesh(indices, ColourOf(primitive.Material)));

@@ -31,4 +31,19 @@ public class ModelMeshTests
                 Assert.Equal(1, mesh.Normals[subMesh.Indices[i]].Length(), 5);
             }
     }
+
+    [Fact]
+    public void GeometryWithoutAnIndexListReadsItsVerticesInOrderAsTriangles()
+    {
+        var triangle = new ModelMesh([Vector3.Zero, Vector3.UnitX, Vector3.UnitY], [Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ], [new([0, 1, 2], Vector4.One)]);
+        var gltf = SharpGLTF.Schema2.ModelRoot.ParseGLB(Import.GeometryFile.Write([("w", triangle)]));
+        gltf.LogicalMeshes[0].Primitives[0].SetIndexAccessor(null);
+        var path = Path.Combine(TestFiles.NewScratchDirectory(), "unindexed.glb");
+        gltf.SaveGLB(path);
+
+        var mesh = Import.GeometryFile.Read(path)["w"];
+
+        Assert.Equal(triangle.Positions, mesh.Positions);
+        Assert.Equal([0, 1, 2], Assert.Single(mesh.SubMeshes).Indices);
+    }
 }
