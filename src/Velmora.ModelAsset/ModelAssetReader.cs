@@ -22,7 +22,7 @@ public static class ModelAssetReader
         if (roots.Count != 1) throw new InvalidDataException($"a model asset has one root node, this file has {roots.Count}");
         try
         {
-            return LoadNode(roots[0]);
+            return LoadNode(roots[0], []);
         }
         catch (Exception e) when (e is FormatException or ArgumentException or InvalidOperationException or IndexOutOfRangeException or System.Text.Json.JsonException)
         {
@@ -30,8 +30,10 @@ public static class ModelAssetReader
         }
     }
 
-    private static Engine.Node LoadNode(SharpGLTF.Schema2.Node source)
+    private static Engine.Node LoadNode(SharpGLTF.Schema2.Node source, HashSet<int> loaded)
     {
+        // The file is not validated on loading: a node listed as its own descendant would recurse without end.
+        if (!loaded.Add(source.LogicalIndex)) throw new InvalidDataException($"node '{source.Name}' occurs more than once in the node tree");
         var node = new Engine.Node(source.Name ?? "");
         var local = source.LocalTransform;
         node.Transform.LocalPosition = AxisMirror.Point(local.Translation);
@@ -47,7 +49,7 @@ public static class ModelAssetReader
         }
         if (role is { } explodedView) node.AddComponent(new ExplodedViewMember { Role = explodedView });
         foreach (var child in source.VisualChildren)
-            LoadNode(child).Transform.SetParent(node.Transform, keepWorld: false);
+            LoadNode(child, loaded).Transform.SetParent(node.Transform, keepWorld: false);
         return node;
     }
 }

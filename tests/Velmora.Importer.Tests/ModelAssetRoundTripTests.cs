@@ -110,6 +110,34 @@ public class ModelAssetRoundTripTests
         Assert.Contains(named, error.Message);
     }
 
+    /// <summary>Node lists that are no tree: loading them must end with a message, not recurse until the stack runs out.</summary>
+    [Theory]
+    [InlineData("[{'name': 'r', 'children': [1]}, {'name': 'c', 'children': [0]}]")]
+    [InlineData("[{'name': 'r', 'children': [1]}, {'name': 'c', 'children': [1]}]")]
+    [InlineData("[{'name': 'r', 'children': [1, 1]}, {'name': 'c'}]")]
+    public void ANodeTreeWithACycleOrARepeatedNodeIsRefused(string nodes)
+    {
+        var json = $"{{'asset': {{'version': '2.0'}}, 'scene': 0, 'scenes': [{{'nodes': [0]}}], 'nodes': {nodes}}}".Replace('\'', '"');
+
+        var error = Assert.Throws<InvalidDataException>(() => ModelAssetReader.Load(GlbOf(json)));
+        Assert.Contains("occurs more than once", error.Message);
+    }
+
+    /// <summary>A binary glTF of a JSON chunk alone, for node lists the glTF library would not write.</summary>
+    private static byte[] GlbOf(string json)
+    {
+        var chunk = System.Text.Encoding.UTF8.GetBytes(json.PadRight((json.Length + 3) / 4 * 4));
+        using var stream = new MemoryStream();
+        using var writer = new BinaryWriter(stream);
+        writer.Write("glTF"u8);
+        writer.Write(2u);
+        writer.Write((uint)(12 + 8 + chunk.Length));
+        writer.Write((uint)chunk.Length);
+        writer.Write("JSON"u8);
+        writer.Write(chunk);
+        return stream.ToArray();
+    }
+
     private static Node Child(Node parent, string name, Vector3 position = default)
     {
         var node = new Node(name);
