@@ -16,8 +16,6 @@ public sealed class RecordingGraphicsDevice(int screenWidth = 800, int screenHei
     public bool ResolvesMultisampleAutomatically { get; set; } = true;
     public IReadOnlyCollection<Mesh> Meshes => _meshes;
     public IReadOnlyCollection<Texture> Textures => _textures;
-    public Matrix4x4 View { get; private set; } = Matrix4x4.Identity;
-    public Matrix4x4 Projection { get; private set; } = Matrix4x4.Identity;
 
     public void SetRenderTarget(RenderTexture? target)
     {
@@ -32,12 +30,7 @@ public sealed class RecordingGraphicsDevice(int screenWidth = 800, int screenHei
     public void Clear(bool depth, bool color, Color backgroundColor) =>
         Calls.Add(new("Clear", _target, $"depth={depth} color={color}"));
 
-    public void SetViewProjection(in Matrix4x4 view, in Matrix4x4 projection)
-    {
-        View = view;
-        Projection = projection;
-        Calls.Add(new("SetViewProjection", _target));
-    }
+    public void SetViewProjection(in Matrix4x4 view, in Matrix4x4 projection) => Calls.Add(new("SetViewProjection", _target));
 
     public void DrawMesh(Mesh mesh, int subMesh, in Matrix4x4 localToWorld, Material material, int pass)
     {

@@ -15,9 +15,6 @@ public sealed class DepthOnlyPass : RenderPass
         _depthMaterial = depthMaterial ?? new Material(Shader.Find("depth_only"), "Depth Only");
     }
 
-    public LayerMask LayerMask => _filtering.LayerMask;
-    public RenderQueueRange QueueRange => _filtering.QueueRange;
-
     public void Setup(RenderTextureDescriptor baseDescriptor, RenderTargetHandle depthAttachment)
     {
         _descriptor = baseDescriptor with { ColorFormat = RenderTextureFormat.Depth, DepthBufferBits = 32, MsaaSamples = 1 };

@@ -21,7 +21,6 @@ public sealed class ForwardRenderer : PipelineRenderer
     private readonly CopyColorPass _copyColor;
     private readonly FinalBlitPass _finalBlit;
     private readonly ForwardLights _forwardLights = new();
-    private bool _usesIntermediate;
 
     public ForwardRenderer(ForwardRendererData data) : base(data)
     {
@@ -42,13 +41,12 @@ public sealed class ForwardRenderer : PipelineRenderer
         var descriptor = cameraData.CameraTargetDescriptor;
         if (cameraData.Camera.TargetTexture is { IsDepthOnly: true })
         {
-            _usesIntermediate = false;
             AddRenderPassesFromFeatures(renderingData);
             return;
         }
 
-        _usesIntermediate = cameraData.RequiresOpaqueTexture || MathF.Abs(cameraData.RenderScale - 1f) > 0.01f;
-        if (_usesIntermediate)
+        var usesIntermediate = cameraData.RequiresOpaqueTexture || MathF.Abs(cameraData.RenderScale - 1f) > 0.01f;
+        if (usesIntermediate)
         {
             var cmd = CommandBufferPool.Get("Create Camera Texture");
             cmd.GetTemporaryRT(ColorAttachment.Name!, descriptor with { DepthBufferBits = 24, ColorFormat = RenderTextureFormat.ARGB32 });
@@ -75,7 +73,7 @@ public sealed class ForwardRenderer : PipelineRenderer
             EnqueuePass(_copyColor);
         }
         EnqueuePass(_transparents);
-        if (_usesIntermediate)
+        if (usesIntermediate)
         {
             _finalBlit.Setup(descriptor, ColorAttachment);
             EnqueuePass(_finalBlit);
@@ -93,6 +91,6 @@ public sealed class ForwardRenderer : PipelineRenderer
 
     public override void FinishRendering(CommandBuffer commandBuffer)
     {
-        if (_usesIntermediate) commandBuffer.ReleaseTemporaryRT(ColorAttachment.Name!);
+        if (CameraColorTarget == ColorAttachment) commandBuffer.ReleaseTemporaryRT(ColorAttachment.Name!);
     }
 }

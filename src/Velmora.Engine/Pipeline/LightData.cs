@@ -7,5 +7,4 @@ public sealed class LightData
     /// <summary>Index into <see cref="VisibleLights"/>, or -1 without a directional light.</summary>
     public int MainLightIndex { get; internal set; } = -1;
     public Light? MainLight => MainLightIndex >= 0 ? VisibleLights[MainLightIndex] : null;
-    public int AdditionalLightsCount => VisibleLights.Count - (MainLightIndex >= 0 ? 1 : 0);
 }
