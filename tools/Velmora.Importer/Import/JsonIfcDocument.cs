@@ -10,7 +10,7 @@ internal sealed class JsonIfcDocument : IfcDocument
 
     private JsonIfcDocument(string path, JObject root) : base(path) => _root = root;
 
-    public static JToken Parse(TextReader text)
+    private static JToken Parse(TextReader text)
     {
         // Texts stay as written: no date or number conversion of attribute values.
         using var reader = new JsonTextReader(text) { DateParseHandling = DateParseHandling.None };

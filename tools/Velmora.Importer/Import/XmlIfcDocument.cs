@@ -11,16 +11,17 @@ internal sealed class XmlIfcDocument : IfcDocument
     private XmlIfcDocument(string path, XElement root) : base(path) => _root = root;
 
     /// <summary>
-    /// Parsing rules shared with the benchmark: DTDs refused (never resolved), no external resolution,
-    /// insignificant white space dropped so that only real nodes count as children.
+    /// DTDs refused (never resolved), no external resolution, insignificant white space dropped so
+    /// that only real nodes count as children.
     /// </summary>
-    public static XmlReaderSettings ReaderSettings => new()
+    private static XmlReaderSettings ReaderSettings => new()
     {
         DtdProcessing = DtdProcessing.Prohibit,
         XmlResolver = null,
         IgnoreWhitespace = true,
     };
 
+    /// <summary>Parses with the rules above; the benchmark measures this bare parse.</summary>
     public static XDocument Parse(Stream stream)
     {
         using var reader = XmlReader.Create(stream, ReaderSettings);
