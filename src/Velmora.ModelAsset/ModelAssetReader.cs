@@ -11,6 +11,9 @@ namespace Velmora.ModelAsset;
 /// </summary>
 public static class ModelAssetReader
 {
+    /// <summary>Node trees deeper than this are refused: loading and writing walk them recursively, and no building nests nearly so deep.</summary>
+    public const int MaxDepth = 1000;
+
     /// <exception cref="InvalidDataException">The file is not a model asset.</exception>
     public static Engine.Node Load(string path) => Load(File.ReadAllBytes(path));
 
@@ -22,7 +25,7 @@ public static class ModelAssetReader
         if (roots.Count != 1) throw new InvalidDataException($"a model asset has one root node, this file has {roots.Count}");
         try
         {
-            return LoadNode(roots[0], []);
+            return LoadNode(roots[0], [], 1);
         }
         catch (Exception e) when (e is FormatException or ArgumentException or InvalidOperationException or IndexOutOfRangeException or System.Text.Json.JsonException)
         {
@@ -30,8 +33,9 @@ public static class ModelAssetReader
         }
     }
 
-    private static Engine.Node LoadNode(SharpGLTF.Schema2.Node source, HashSet<int> loaded)
+    private static Engine.Node LoadNode(SharpGLTF.Schema2.Node source, HashSet<int> loaded, int depth)
     {
+        if (depth > MaxDepth) throw new InvalidDataException($"the node tree is deeper than {MaxDepth} levels");
         // The file is not validated on loading: a node listed as its own descendant would recurse without end.
         if (!loaded.Add(source.LogicalIndex)) throw new InvalidDataException($"node '{source.Name}' occurs more than once in the node tree");
         var node = new Engine.Node(source.Name ?? "");
@@ -49,7 +53,7 @@ public static class ModelAssetReader
         }
         if (role is { } explodedView) node.AddComponent(new ExplodedViewMember { Role = explodedView });
         foreach (var child in source.VisualChildren)
-            LoadNode(child, loaded).Transform.SetParent(node.Transform, keepWorld: false);
+            LoadNode(child, loaded, depth + 1).Transform.SetParent(node.Transform, keepWorld: false);
         return node;
     }
 }

@@ -16,6 +16,7 @@ public class BadInputTests
         { "missing-id.xml", "<ifc xmlns:xlink=\"http://www.w3.org/1999/xlink\"><decomposition>\n <IfcWall id=\"w\">\n  <IfcPropertySet xlink:href=\"#gone\"/>\n </IfcWall></decomposition></ifc>", null, "missing-id.xml:3:4: <IfcPropertySet> refers to '#gone', which no section defines" },
         { "twice-defined.xml", "<ifc><properties>\n <IfcPropertySet id=\"ps\" Name=\"A\"/>\n <IfcPropertySet id=\"ps\" Name=\"B\"/></properties><decomposition/></ifc>", null, "twice-defined.xml:3:3: <IfcPropertySet> has the id 'ps', which an entity before it has already" },
         { "twice-placed.json", "{\"ifc\": {\"decomposition\": {\"IfcBuildingStorey\": {\"@id\": \"s\",\n \"IfcWall\": [{\"@id\": \"w\"}, {\"@id\": \"w\"}]}}}}", null, "twice-placed.json:2:28: <IfcWall> has the id 'w', which an entity before it has already" },
+        { "deep.xml", $"<ifc><decomposition>{string.Concat(Enumerable.Repeat("<IfcWall>", 1000))}{string.Concat(Enumerable.Repeat("</IfcWall>", 1000))}</decomposition></ifc>", null, "deep.xml:1:9013: <IfcWall> is nested too deep: a model holds at most 1000 levels" },
         { "no-decomposition.xml", "<ifc><properties/></ifc>", null, "no decomposition section" },
         { "malformed.json", "{\"ifc\": {\"decomposition\": [}\n}", null, "malformed.json:1:27: malformed JSON: Unexpected character" },
         { "trailing.json", "{\"ifc\": {}} {}", null, "trailing.json:1:12: malformed JSON: Additional text" },

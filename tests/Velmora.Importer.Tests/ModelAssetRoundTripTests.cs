@@ -123,6 +123,16 @@ public class ModelAssetRoundTripTests
         Assert.Contains("occurs more than once", error.Message);
     }
 
+    [Fact]
+    public void ANodeTreeDeeperThanAModelHoldsIsRefused()
+    {
+        var chain = string.Join(", ", Enumerable.Range(0, ModelAssetReader.MaxDepth + 1).Select(i => i < ModelAssetReader.MaxDepth ? $"{{'children': [{i + 1}]}}" : "{}"));
+        var json = $"{{'asset': {{'version': '2.0'}}, 'scene': 0, 'scenes': [{{'nodes': [0]}}], 'nodes': [{chain}]}}".Replace('\'', '"');
+
+        var error = Assert.Throws<InvalidDataException>(() => ModelAssetReader.Load(GlbOf(json)));
+        Assert.Contains("deeper than 1000 levels", error.Message);
+    }
+
     /// <summary>A binary glTF of a JSON chunk alone, for node lists the glTF library would not write.</summary>
     private static byte[] GlbOf(string json)
     {

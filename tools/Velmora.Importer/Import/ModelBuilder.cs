@@ -1,4 +1,5 @@
 using Velmora.Engine;
+using Velmora.ModelAsset;
 
 namespace Velmora.Importer.Import;
 
@@ -43,7 +44,7 @@ internal sealed class ModelBuilder
         var roots = new List<Node>();
         foreach (var entity in _document.Section("decomposition"))
             if (!ComponentClasses.IsIgnored(entity.ClassName))
-                roots.Add(BuildElement(entity));
+                roots.Add(BuildElement(entity, depth: 2));
         return roots;
     }
 
@@ -65,8 +66,14 @@ internal sealed class ModelBuilder
         return new ImportException(_document.Path, $"<{entity.ClassName}> has the id '{id}', which an entity before it has already", line, column);
     }
 
-    private Node BuildElement(IfcEntity entity)
+    /// <param name="depth">The node's level in the model, whose root (the scale) is level 1.</param>
+    private Node BuildElement(IfcEntity entity, int depth)
     {
+        if (depth > ModelAssetReader.MaxDepth)
+        {
+            var (line, column) = entity.Position;
+            throw new ImportException(_document.Path, $"<{entity.ClassName}> is nested too deep: a model holds at most {ModelAssetReader.MaxDepth} levels", line, column);
+        }
         var element = _classes.Element(entity.ClassName);
         Read(entity, element);
         var node = new Node(entity.Name ?? entity.Id ?? entity.ClassName);
@@ -78,7 +85,7 @@ internal sealed class ModelBuilder
         foreach (var child in entity.Children)
         {
             if (child.Reference is { } reference) Attach(node, child, reference);
-            else if (!ComponentClasses.IsIgnored(child.ClassName)) BuildElement(child).Transform.SetParent(node.Transform, keepWorld: false);
+            else if (!ComponentClasses.IsIgnored(child.ClassName)) BuildElement(child, depth + 1).Transform.SetParent(node.Transform, keepWorld: false);
         }
         return node;
     }
