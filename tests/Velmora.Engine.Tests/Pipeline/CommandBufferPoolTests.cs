@@ -21,15 +21,17 @@ public class CommandBufferPoolTests
         Assert.Equal(calls.Count(c => c.Kind == "BeginSample"), calls.Count(c => c.Kind == "EndSample"));
     }
 
-    [Fact]
-    public void A_pass_that_fails_while_holding_a_buffer_does_not_keep_it_from_the_pool()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_pass_or_renderer_set_up_that_fails_while_holding_a_buffer_does_not_keep_it_from_the_pool(bool failInSetup)
     {
-        var data = new ForwardRendererData();
+        PipelineRendererData data = failInSetup ? new FailingSetupData() : new ForwardRendererData();
         data.RendererFeatures.Add(new BlitFromMissingTextureFeature());
         var fixture = new PipelineFixture(data);
         fixture.AddBox("Box", new Vector3(0, 1, 0), fixture.Lit);
         var errors = 0;
-        void Count(string line) { if (line.Contains("BlitFromMissing")) errors++; }
+        void Count(string line) { if (line.Contains("_Missing")) errors++; }
         Log.Written += Count;
         try
         {
@@ -39,7 +41,7 @@ public class CommandBufferPoolTests
 
         Assert.Equal(3, errors);
         Assert.Equal(0, CommandBufferPool.TakenCount);
-        Assert.Contains("Box", PipelineFixture.Draws(fixture.RenderFrame()));
+        if (!failInSetup) Assert.Contains("Box", PipelineFixture.Draws(fixture.RenderFrame()));
     }
 
     [Fact]
@@ -58,7 +60,15 @@ public class CommandBufferPoolTests
         CommandBufferPool.Release(again);
     }
 
-    /// <summary>Queues a pass that copies from a temporary texture nobody took, so running its buffer throws.</summary>
+    /// <summary>Runs a buffer that copies from a temporary texture nobody took, which throws.</summary>
+    private static void BlitFromMissingTexture(RenderContext context)
+    {
+        var cmd = CommandBufferPool.Get("Copy Missing");
+        cmd.Blit(new RenderTargetHandle("_Missing"), RenderTargetHandle.CameraTarget);
+        context.ExecuteCommandBuffer(cmd);
+        CommandBufferPool.Release(cmd);
+    }
+
     private sealed class BlitFromMissingTextureFeature : RendererFeature
     {
         private readonly BlitFromMissingPass _pass = new() { InjectionPoint = InjectionPoint.AfterRendering };
@@ -68,13 +78,18 @@ public class CommandBufferPoolTests
 
         private sealed class BlitFromMissingPass : RenderPass
         {
-            public override void Execute(RenderContext context, RenderingData renderingData)
-            {
-                var cmd = CommandBufferPool.Get("Copy Missing");
-                cmd.Blit(new RenderTargetHandle("_Missing"), RenderTargetHandle.CameraTarget);
-                context.ExecuteCommandBuffer(cmd);
-                CommandBufferPool.Release(cmd);
-            }
+            public override void Execute(RenderContext context, RenderingData renderingData) => BlitFromMissingTexture(context);
+        }
+    }
+
+    /// <summary>A renderer whose per-camera set-up fails while running a buffer of its own.</summary>
+    private sealed class FailingSetupData : PipelineRendererData
+    {
+        public override PipelineRenderer Create() => new FailingSetupRenderer(this);
+
+        private sealed class FailingSetupRenderer(PipelineRendererData data) : PipelineRenderer(data)
+        {
+            public override void Setup(RenderContext context, RenderingData renderingData) => BlitFromMissingTexture(context);
         }
     }
 }
