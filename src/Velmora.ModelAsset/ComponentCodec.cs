@@ -88,7 +88,7 @@ internal static class ComponentCodec
                 storey.Elevation = float.Parse((string)elevation!, CultureInfo.InvariantCulture);
                 break;
             case IfcMaterialList list:
-                list.Materials = [.. Array(json[MaterialsKey]).Select(m => (string?)m)];
+                list.Materials = [.. List(json, MaterialsKey).Select(m => (string?)m)];
                 break;
             case IfcMaterialLayerSetUsage usage:
                 usage.MaterialLayers = [.. Pairs(json, MaterialLayersKey).Select(l => new IfcMaterialLayer(l.First, l.Second))];
@@ -103,11 +103,17 @@ internal static class ComponentCodec
         [.. Pairs(json, key).Select(a => new IfcAttribute(a.First, a.Second))];
 
     private static IEnumerable<(string? First, string? Second)> Pairs(JsonObject json, string key) =>
-        Array(json[key]).Select(entry => entry is JsonArray { Count: 2 } pair
+        List(json, key).Select(entry => entry is JsonArray { Count: 2 } pair
             ? ((string?)pair[0], (string?)pair[1])
             : throw new InvalidDataException($"an entry of {key} is not a pair of texts"));
 
-    private static JsonArray Array(JsonNode? node) => node as JsonArray ?? [];
+    /// <summary>The list stored under <paramref name="key"/>; none when the key is absent.</summary>
+    private static JsonArray List(JsonObject json, string key) => json[key] switch
+    {
+        null => [],
+        JsonArray list => list,
+        _ => throw new InvalidDataException($"{key} is not a list"),
+    };
 
     /// <summary>The public, privately set <c>PredefinedType</c> property of the classes that have one.</summary>
     private static PropertyInfo? PredefinedTypeOf(Type type) =>

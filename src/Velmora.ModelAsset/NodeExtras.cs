@@ -35,8 +35,8 @@ internal static class NodeExtras
             node.Layer = Layers.NameToLayer(name) is var index and >= 0 ? index
                 : throw new InvalidDataException($"node '{node.Name}' is on the unknown render layer '{name}'");
         }
-        if (json[ComponentsKey] is JsonArray components)
-            foreach (var component in components)
+        if (json[ComponentsKey] is { } components)
+            foreach (var component in components as JsonArray ?? throw new InvalidDataException($"the components of node '{node.Name}' are not a list"))
                 node.AddComponent(ComponentCodec.Read(component as JsonObject ?? throw new InvalidDataException($"node '{node.Name}' has a component that is not an object")));
         var collider = json[ColliderKey] is { } c ? StoredEnum.Parse<ColliderKind>((string)c!) : ColliderKind.None;
         ExplodedViewRole? role = json[ExplodedViewKey] is { } r ? StoredEnum.Parse<ExplodedViewRole>((string)r!) : null;

@@ -98,6 +98,9 @@ public class ModelAssetRoundTripTests
     [InlineData("""{"explodedView": "Middle"}""", "Middle")]
     [InlineData("""{"layer": 3}""", "broken node data")]
     [InlineData("""{"components": [null]}""", "not an object")]
+    [InlineData("""{"components": {"class": "IfcWall"}}""", "not a list")]
+    [InlineData("""{"components": [{"class": "IfcWall", "Attributes": 3}]}""", "Attributes is not a list")]
+    [InlineData("""{"components": [{"class": "IfcMaterialList", "Materials": "Beton"}]}""", "Materials is not a list")]
     [InlineData("""{"components": [{"class": "BimId"}]}""", "BimId")]
     public void BrokenNodeDataIsRefusedWithAMessage(string extras, string named)
     {
