@@ -40,7 +40,8 @@ try
         .Run(options.Frames, options.ScreenshotPath);
     return 0;
 }
-catch (IOException e)
+// The window could not be opened, or the screenshot not written.
+catch (Exception e) when (e is IOException or InvalidOperationException)
 {
     Console.Error.WriteLine(e.Message);
     return 1;

@@ -78,6 +78,10 @@ public sealed record RoomDescription
         {
             throw new InvalidDataException($"Environment file '{path}' is malformed: {e.Message}", e);
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new InvalidDataException($"Environment file '{path}' cannot be read: {e.Message}", e);
+        }
     }
 
     private void Validate(string path)

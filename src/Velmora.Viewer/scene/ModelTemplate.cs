@@ -20,6 +20,10 @@ public static class ModelTemplate
         {
             throw new InvalidDataException($"Model file '{path}' is not a model asset: {e.Message}", e);
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new InvalidDataException($"Model file '{path}' cannot be read: {e.Message}", e);
+        }
         var lit = Shader.Find("lit");
         var materials = new Dictionary<Vector4, Material>();
         ModelRenderers.Attach(template, colour =>
