@@ -33,13 +33,8 @@ public class IfcBaseClass : Component
     /// </summary>
     public virtual bool DeserializeFromJson(JProperty element, bool unescapeUnicode)
     {
-        var members = JsonReading.AttributeMembers(element.Value).ToArray();
-        StartAttributes(members.Length, element.Name);
-        for (var i = 0; i < members.Length; i++)
-        {
-            var value = JsonReading.Text(members[i].Value);
-            Attributes[i + 1] = new IfcAttribute(members[i].Name[1..], unescapeUnicode ? IfcUtils.UnescapeUnicodeCodePoints(value) : value);
-        }
+        var entries = JsonReading.AttributeMembers(element.Value).Select(m => (m.Name[1..], JsonReading.Text(m.Value)));
+        ReadAttributes(element.Name, entries, unescapeUnicode);
         return true;
     }
 
@@ -49,13 +44,8 @@ public class IfcBaseClass : Component
     /// </summary>
     public virtual bool DeserializeFromXml(XElement element, bool unescapeUnicode)
     {
-        var attributes = element.Attributes().ToArray();
-        StartAttributes(attributes.Length, XmlNames.QualifiedName(element));
-        for (var i = 0; i < attributes.Length; i++)
-        {
-            var value = attributes[i].Value;
-            Attributes[i + 1] = new IfcAttribute(XmlNames.QualifiedName(attributes[i]), unescapeUnicode ? IfcUtils.UnescapeUnicodeCodePoints(value) : value);
-        }
+        var entries = element.Attributes().Select(a => (XmlNames.QualifiedName(a), a.Value));
+        ReadAttributes(XmlNames.QualifiedName(element), entries, unescapeUnicode);
         return true;
     }
 
@@ -67,12 +57,15 @@ public class IfcBaseClass : Component
             Attributes[i].Value = ConvertUnicode(Attributes[i].Value, unescape);
     }
 
-    /// <summary>A fresh list: the product type in entry 0, then room for the entity's own attributes.</summary>
-    private void StartAttributes(int attributeCount, string productType)
+    /// <summary>A fresh list: the product type in entry 0, then the entity's own attributes in order.</summary>
+    private void ReadAttributes(string productType, IEnumerable<(string Name, string Value)> entries, bool unescapeUnicode)
     {
-        Attributes = new IfcAttribute[attributeCount + 1];
+        var read = entries.ToArray();
+        Attributes = new IfcAttribute[read.Length + 1];
         Attributes[0].Name = ProductTypeAttrName;
         ProductType = productType;
+        for (var i = 0; i < read.Length; i++)
+            Attributes[i + 1] = new IfcAttribute(read[i].Name, unescapeUnicode ? IfcUtils.UnescapeUnicodeCodePoints(read[i].Value) : read[i].Value);
     }
 
     /// <summary>The value of the first attribute with that exact name; absent when there is none.</summary>
