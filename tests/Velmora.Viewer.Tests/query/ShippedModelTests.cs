@@ -18,7 +18,7 @@ public class ShippedModelTests
     public ShippedModelTests()
     {
         var setup = new HubScene();
-        _model = ModelAssetReader.Load(Path.Combine(AppContext.BaseDirectory, "assets", "model", "building.glb"));
+        _model = ModelAssetReader.Load(ViewerScene.ShippedModel);
         ExplodableRoot.AttachToModel(_model);
         _model.Transform.SetParent(setup.Model.Transform, keepWorld: false);
         setup.Start();

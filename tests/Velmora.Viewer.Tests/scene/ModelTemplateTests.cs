@@ -6,8 +6,6 @@ namespace Velmora.Viewer.Tests;
 
 public class ModelTemplateTests
 {
-    private static string ShippedModel => Path.Combine(AppContext.BaseDirectory, "assets", "model", "building.glb");
-
     [Fact]
     public void The_model_option_names_the_asset_to_show()
     {
@@ -33,7 +31,7 @@ public class ModelTemplateTests
     [Fact]
     public void The_shipped_model_gets_renderers_and_working_exploded_view_groups()
     {
-        var template = ModelTemplate.Load(ShippedModel);
+        var template = ModelTemplate.Load(ViewerScene.ShippedModel);
         var scene = new Scene();
         var model = scene.Instantiate(template, null);
         scene.Load();
