@@ -14,8 +14,11 @@ internal sealed class XmlEntity(XElement element) : IfcEntity
     public override string? Name => element.Attribute("Name")?.Value;
     public override IEnumerable<IfcEntity> Children => element.Elements().Select(e => new XmlEntity(e));
 
-    public override (int Line, int Column) Position =>
-        ((IXmlLineInfo)element).HasLineInfo() ? (((IXmlLineInfo)element).LineNumber, ((IXmlLineInfo)element).LinePosition) : (0, 0);
+    public override (int Line, int Column) Position => PositionOf(element);
+
+    /// <summary>Line and column of a node parsed with line information, or zeros.</summary>
+    public static (int Line, int Column) PositionOf(XObject? node) =>
+        node is IXmlLineInfo info && info.HasLineInfo() ? (info.LineNumber, info.LinePosition) : (0, 0);
 
     public override bool Read(IfcBaseClass component, bool unescapeUnicode) => component.DeserializeFromXml(element, unescapeUnicode);
 

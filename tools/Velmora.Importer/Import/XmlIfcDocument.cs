@@ -51,7 +51,10 @@ internal sealed class XmlIfcDocument : IfcDocument
     public static XmlIfcDocument Of(string path, XDocument document)
     {
         if (document.Root is not { Name.LocalName: "ifc" } root)
-            throw new ImportException(path, $"the root element is <{document.Root?.Name.LocalName}>, not <ifc>", LineOf(document.Root), ColumnOf(document.Root));
+        {
+            var (line, column) = XmlEntity.PositionOf(document.Root);
+            throw new ImportException(path, $"the root element is <{document.Root?.Name.LocalName}>, not <ifc>", line, column);
+        }
         return new XmlIfcDocument(path, root);
     }
 
@@ -62,10 +65,6 @@ internal sealed class XmlIfcDocument : IfcDocument
         _root.Element(name)?.Elements().Select(e => new XmlEntity(e)) ?? [];
 
     public override bool HasSection(string name) => _root.Element(name) is not null;
-
-    private static int LineOf(XObject? o) => o is IXmlLineInfo info && info.HasLineInfo() ? info.LineNumber : 0;
-
-    private static int ColumnOf(XObject? o) => o is IXmlLineInfo info && info.HasLineInfo() ? info.LinePosition : 0;
 
     // XmlException repeats "Line x, position y." at the end; the position is printed in front already.
     private static string WithoutPosition(string message)
