@@ -60,20 +60,21 @@ internal sealed class ModelBuilder
         }
     }
 
-    private ImportException Duplicate(IfcEntity entity, string id)
+    private ImportException Duplicate(IfcEntity entity, string id) =>
+        At(entity, $"<{entity.ClassName}> has the id '{id}', which an entity before it has already");
+
+    /// <summary>A fault of the data file at the entity's position.</summary>
+    private ImportException At(IfcEntity entity, string problem)
     {
         var (line, column) = entity.Position;
-        return new ImportException(_document.Path, $"<{entity.ClassName}> has the id '{id}', which an entity before it has already", line, column);
+        return new ImportException(_document.Path, problem, line, column);
     }
 
     /// <param name="depth">The node's level in the model, whose root (the scale) is level 1.</param>
     private Node BuildElement(IfcEntity entity, int depth)
     {
         if (depth > ModelAssetReader.MaxDepth)
-        {
-            var (line, column) = entity.Position;
-            throw new ImportException(_document.Path, $"<{entity.ClassName}> is nested too deep: a model holds at most {ModelAssetReader.MaxDepth} levels", line, column);
-        }
+            throw At(entity, $"<{entity.ClassName}> is nested too deep: a model holds at most {ModelAssetReader.MaxDepth} levels");
         var element = _classes.Element(entity.ClassName);
         Read(entity, element);
         var node = new Node(entity.Name ?? entity.Id ?? entity.ClassName);
@@ -94,10 +95,7 @@ internal sealed class ModelBuilder
     {
         var id = target.StartsWith('#') ? target[1..] : target;
         if (!_sectionEntries.TryGetValue(id, out var entry))
-        {
-            var (line, column) = reference.Position;
-            throw new ImportException(_document.Path, $"<{reference.ClassName}> refers to '{target}', which no section defines", line, column);
-        }
+            throw At(reference, $"<{reference.ClassName}> refers to '{target}', which no section defines");
         var component = entry.Kind switch
         {
             ReferenceKind.PropertySet => new IfcPropertySet(),
@@ -126,8 +124,7 @@ internal sealed class ModelBuilder
         }
         catch (Exception e) when (e is FormatException or ArgumentException or InvalidOperationException or OverflowException or InvalidCastException)
         {
-            var (line, column) = entity.Position;
-            throw new ImportException(_document.Path, $"<{entity.ClassName}> cannot be read as {component.GetType().Name}: {e.Message}", line, column);
+            throw At(entity, $"<{entity.ClassName}> cannot be read as {component.GetType().Name}: {e.Message}");
         }
     }
 }
