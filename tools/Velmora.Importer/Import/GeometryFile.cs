@@ -26,6 +26,7 @@ internal static class GeometryFile
     /// <summary>Reads every named node with a mesh; the first node of a name wins.</summary>
     public static Dictionary<string, ModelMesh> Read(string path)
     {
+        if (!File.Exists(path)) throw new ImportException(path, "file not found");
         ModelRoot model;
         try
         {

@@ -21,7 +21,6 @@ internal static class ModelImport
         if (options.GeometryPath is { } geometryPath)
         {
             progress.WriteLine($"reading {geometryPath}");
-            if (!File.Exists(geometryPath)) throw new ImportException(geometryPath, "file not found");
             geometry = GeometryFile.Read(geometryPath);
             progress.WriteLine($"  {geometry.Count} meshes");
         }
