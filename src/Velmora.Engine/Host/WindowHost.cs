@@ -77,8 +77,9 @@ public sealed class WindowHost(Scene scene, int width = Screen.DefaultWidth, int
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Background);
-        if (renderer is not null)
-            ErrorBoundary.Run(() => renderer.RenderFrame(Scene, Screen.Width, Screen.Height), "frame renderer");
+        // Not through ErrorBoundary.Run: its lambda would allocate a closure every frame.
+        try { renderer?.RenderFrame(Scene, Screen.Width, Screen.Height); }
+        catch (Exception e) { ErrorBoundary.Report(e, "frame renderer"); }
         if (screenshotPath is not null) WriteScreenshot(screenshotPath);
         Raylib.EndDrawing();
     }

@@ -47,5 +47,11 @@ public sealed class TouchScreen
         }
     }
 
-    private static int IndexOf(Finger[] fingers, int index) => Array.FindIndex(fingers, f => f.Index == index);
+    // A plain loop: a predicate capturing the index would allocate for every finger of every frame.
+    private static int IndexOf(Finger[] fingers, int index)
+    {
+        for (var i = 0; i < fingers.Length; i++)
+            if (fingers[i].Index == index) return i;
+        return -1;
+    }
 }
