@@ -15,6 +15,7 @@ public sealed class AdditionalLightsShadowCasterPass : RenderPass
 
     private readonly Material _casterMaterial;
     private readonly Matrix4x4[] _views = new Matrix4x4[6];
+    private readonly Matrix4x4[] _worldToAtlas = new Matrix4x4[6];
     private RenderTexture? _atlas;
     private Matrix4x4 _projection;
     private int _tile;
@@ -51,6 +52,7 @@ public sealed class AdditionalLightsShadowCasterPass : RenderPass
         _needsRender = _atlas is null || _atlas.Height != _tile * 2 || signature != _renderedSignature;
         if (_needsRender)
         {
+            FitFaces(light);
             _renderedSignature = signature;
             if (_atlas is null || _atlas.Height != _tile * 2)
             {
@@ -58,14 +60,7 @@ public sealed class AdditionalLightsShadowCasterPass : RenderPass
                 _atlas = new RenderTexture(new RenderTextureDescriptor(_tile * 3, _tile * 2, RenderTextureFormat.Depth, 24), ShaderIds.AdditionalLightsShadowmap);
             }
         }
-        var position = light.Transform.Position;
-        _projection = Camera.Perspective(90, 1, Near, light.Range);
-        for (var face = 0; face < 6; face++)
-        {
-            var up = Math.Abs(Directions[face].Y) > 0.5f ? Vector3.UnitZ : Vector3.UnitY;
-            _views[face] = Matrix4x4.CreateLookAtLeftHanded(position, position + Directions[face], up);
-            Shader.SetGlobalMatrix(FaceMatrixNames[face], _views[face] * _projection * ShadowProjection.ClipToTexture * TileMatrix(face));
-        }
+        for (var face = 0; face < 6; face++) Shader.SetGlobalMatrix(FaceMatrixNames[face], _worldToAtlas[face]);
         Shader.SetGlobalTexture(ShaderIds.AdditionalLightsShadowmap, _atlas);
         Shader.SetGlobalVector(ShaderIds.AdditionalLightsShadowParams, new Vector4(1, light.ShadowBias, light.ShadowStrength, 0));
         return true;
@@ -94,6 +89,19 @@ public sealed class AdditionalLightsShadowCasterPass : RenderPass
         cmd.EndSample("Additional Lights Shadowmap");
         context.ExecuteCommandBuffer(cmd);
         CommandBufferPool.Release(cmd);
+    }
+
+    /// <summary>The six 90° views from the light and where each lands in the atlas; they change only with the signature.</summary>
+    private void FitFaces(Light light)
+    {
+        var position = light.Transform.Position;
+        _projection = Camera.Perspective(90, 1, Near, light.Range);
+        for (var face = 0; face < 6; face++)
+        {
+            var up = Math.Abs(Directions[face].Y) > 0.5f ? Vector3.UnitZ : Vector3.UnitY;
+            _views[face] = Matrix4x4.CreateLookAtLeftHanded(position, position + Directions[face], up);
+            _worldToAtlas[face] = _views[face] * _projection * ShadowProjection.ClipToTexture * TileMatrix(face);
+        }
     }
 
     /// <summary>Squeezes texture space 0..1 into the face's tile of the atlas.</summary>
