@@ -54,7 +54,7 @@ public sealed class RenderPipeline
             CullingMask = camera.CullingMask,
             CullingMatrix = _data.CameraData.ViewMatrix * _data.CameraData.ProjectionMatrix,
             CameraPosition = camera.Transform.Position,
-            ShadowDistance = Math.Min(camera.MaxShadowDistance, Asset.ShadowDistance),
+            ShadowDistance = _data.CameraData.MaxShadowDistance,
             CullingOptions = CullingOptions.ShadowCasters,
         };
         renderer.SetupCullingParameters(ref culling, _data.CameraData);
