@@ -14,10 +14,5 @@ public sealed class CameraData
     public bool RequiresDepthTexture { get; internal set; }
     public bool RequiresOpaqueTexture { get; internal set; }
     public float MaxShadowDistance { get; internal set; }
-    /// <summary>This program has no editing view; renderers that treat one specially find it false.</summary>
-    public bool IsSceneViewCamera => false;
-    public bool PostProcessEnabled => false;
-    public bool IsHdrEnabled => false;
-    public bool IsDefaultViewport => true;
     public IEnumerator<Action<RenderTargetHandle, CommandBuffer>>? CaptureActions => Camera.CaptureActions;
 }
