@@ -74,16 +74,10 @@ public sealed class MeshBatcher
         var built = batch.Members;
         var now = batch.Pending;
         var same = built.Count == now.Count;
-        Matrix4x4 rootInverse = default;
-        var haveRootInverse = false;
+        Matrix4x4.Invert(batch.Key.Root.LocalToWorldMatrix, out var rootInverse);
         for (var i = 0; i < now.Count; i++)
         {
             var n = now[i];
-            if (!haveRootInverse)
-            {
-                Matrix4x4.Invert(batch.Key.Root.LocalToWorldMatrix, out rootInverse);
-                haveRootInverse = true;
-            }
             var relative = n.Renderer.Transform.LocalToWorldMatrix * rootInverse;
             now[i] = n with { RelativeToRoot = relative };
             if (!same) continue;
