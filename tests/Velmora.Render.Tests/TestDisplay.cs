@@ -42,7 +42,7 @@ public static partial class TestDisplay
         if (SkipReason is not null) throw new InvalidOperationException(SkipReason);
         for (var number = 99; number < 200; number++)
         {
-            if (File.Exists($"/tmp/.X{number}-lock") || File.Exists($"/tmp/.X11-unix/X{number}")) continue;
+            if (InUse(number)) continue;
             var xvfb = Process.Start(new ProcessStartInfo("Xvfb", [$":{number}", "-screen", "0", "1280x1280x24", "-nolisten", "tcp", "-terminate"])
             {
                 RedirectStandardError = true,
@@ -82,6 +82,10 @@ public static partial class TestDisplay
         return false;
     }
 
+    // A lock whose server process is gone is stale (a killed run); Xvfb takes such a number over itself.
+    private static bool InUse(int number) =>
+        LockOwner(number) is { } pid ? kill(pid, 0) == 0 : File.Exists($"/tmp/.X{number}-lock");
+
     private static int? LockOwner(int number)
     {
         try { return int.TryParse(File.ReadAllText($"/tmp/.X{number}-lock").Trim(), out var pid) ? pid : null; }
@@ -91,8 +95,9 @@ public static partial class TestDisplay
     private static void Stop()
     {
         if (_xvfb is null) return;
-        if (!_xvfb.HasExited) _xvfb.Kill();
-        _xvfb.WaitForExit(5000);
+        // SIGTERM, not a kill: Xvfb then removes its lock file and socket on the way out.
+        if (!_xvfb.HasExited) kill(_xvfb.Id, SigTerm);
+        if (!_xvfb.WaitForExit(5000)) _xvfb.Kill();
         _xvfb.Dispose();
         _xvfb = null;
     }
@@ -102,4 +107,9 @@ public static partial class TestDisplay
 
     [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int setenv(string name, string value, int overwrite);
+
+    private const int SigTerm = 15;
+
+    [LibraryImport("libc", SetLastError = true)]
+    private static partial int kill(int pid, int signal);
 }
