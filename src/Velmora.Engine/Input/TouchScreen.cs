@@ -33,7 +33,7 @@ public sealed class TouchScreen
 
     internal void Apply(IReadOnlyList<Finger> touching)
     {
-        if (!IsFingerTrackingEnabled || (touching.Count == 0 && _active.Length == 0)) return;
+        if (!IsFingerTrackingEnabled || IsUnchanged(touching)) return;
         var previous = _active;
         _active = [.. touching];
         Array.Sort(_active, (a, b) => a.Index.CompareTo(b.Index));
@@ -45,6 +45,18 @@ public sealed class TouchScreen
             if (before < 0) FingerDown.Raise(finger);
             else if (previous[before].ScreenPosition != finger.ScreenPosition) FingerMove.Raise(finger);
         }
+    }
+
+    /// <summary>The same fingers at the same places: nothing to raise, and no copy for every frame of a still hold.</summary>
+    private bool IsUnchanged(IReadOnlyList<Finger> touching)
+    {
+        if (touching.Count != _active.Length) return false;
+        for (var i = 0; i < touching.Count; i++)
+        {
+            var before = IndexOf(_active, touching[i].Index);
+            if (before < 0 || _active[before].ScreenPosition != touching[i].ScreenPosition) return false;
+        }
+        return true;
     }
 
     // A plain loop: a predicate capturing the index would allocate for every finger of every frame.
