@@ -36,8 +36,6 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice, IDisposable
 
     public int ScreenWidth => Raylib.GetRenderWidth();
     public int ScreenHeight => Raylib.GetRenderHeight();
-    public bool SupportsDepthCopy => true;
-    public bool ResolvesMultisampleAutomatically => true;
 
     /// <summary>CPU milliseconds spent inside each profiling sample since the device was made (GL work is mostly done there in software GL).</summary>
     public IReadOnlyDictionary<string, double> SampleMilliseconds => _sampleMilliseconds;

@@ -10,10 +10,6 @@ public interface IGraphicsDevice
 {
     int ScreenWidth { get; }
     int ScreenHeight { get; }
-    /// <summary>Whether depth can be copied between textures (by drawing or by texture copy).</summary>
-    bool SupportsDepthCopy { get; }
-    /// <summary>Whether multisampled targets resolve without an explicit pass.</summary>
-    bool ResolvesMultisampleAutomatically { get; }
 
     /// <summary>Makes <paramref name="target"/> current; null is the window.</summary>
     void SetRenderTarget(RenderTexture? target);

@@ -12,8 +12,6 @@ public sealed class RecordingGraphicsDevice(int screenWidth = 800, int screenHei
     public List<DeviceCall> Calls { get; } = [];
     public int ScreenWidth { get; set; } = screenWidth;
     public int ScreenHeight { get; set; } = screenHeight;
-    public bool SupportsDepthCopy { get; set; } = true;
-    public bool ResolvesMultisampleAutomatically { get; set; } = true;
     public IReadOnlyCollection<Mesh> Meshes => _meshes;
     public IReadOnlyCollection<Texture> Textures => _textures;
 
