@@ -9,7 +9,7 @@ namespace Velmora.Engine.Host;
 /// </summary>
 public sealed class WindowHost(Scene scene, int width = Screen.DefaultWidth, int height = Screen.DefaultHeight)
 {
-    public const string Title = "Velmora";
+    private const string Title = "Velmora";
 
     /// <summary>The colour the window is cleared to before the frame renderer draws.</summary>
     public static readonly Raylib_cs.Color Background = new(28, 31, 38, 255);

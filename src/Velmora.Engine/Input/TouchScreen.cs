@@ -12,15 +12,13 @@ public sealed class TouchScreen
     private static readonly ConditionalWeakTable<Scene, TouchScreen> ByScene = new();
 
     private Finger[] _active = [];
+    private bool _isFingerTrackingEnabled;
 
     /// <summary>The touch screen of <see cref="Scene.Active"/>.</summary>
     public static TouchScreen Current =>
         Of(Scene.Active ?? throw new InvalidOperationException("There is no scene yet, and touch input belongs to a scene."));
 
     public static TouchScreen Of(Scene scene) => ByScene.GetValue(scene, _ => new TouchScreen());
-
-    /// <summary>Off until someone enables it; while off, fingers are neither tracked nor reported.</summary>
-    public bool IsFingerTrackingEnabled { get; private set; }
 
     public EngineEvent<Finger> FingerDown { get; } = new("finger down");
     public EngineEvent<Finger> FingerMove { get; } = new("finger move");
@@ -29,11 +27,12 @@ public sealed class TouchScreen
     /// <summary>The fingers on the screen, in index order; already updated when the events of a frame are raised.</summary>
     public IReadOnlyList<Finger> ActiveFingers => _active;
 
-    public void EnableFingerTracking() => IsFingerTrackingEnabled = true;
+    /// <summary>Tracking is off until someone enables it; while off, fingers are neither tracked nor reported.</summary>
+    public void EnableFingerTracking() => _isFingerTrackingEnabled = true;
 
     internal void Apply(IReadOnlyList<Finger> touching)
     {
-        if (!IsFingerTrackingEnabled || IsUnchanged(touching)) return;
+        if (!_isFingerTrackingEnabled || IsUnchanged(touching)) return;
         var previous = _active;
         _active = [.. touching];
         Array.Sort(_active, (a, b) => a.Index.CompareTo(b.Index));
