@@ -21,6 +21,7 @@ public static class ViewerScene
     public static Scene Build(ViewerOptions options)
     {
         var scene = new Scene();
+        scene.Add(new Node("GameManager")).AddComponent<GameManager>();
         var room = new RoomModel(RoomDescription.Load(options.EnvironmentPath ?? DefaultEnvironment));
         AddArCamera(scene, room, options.Ghosted ? 1 : 0);
         AddSun(scene, options.NoShadows ? LightShadows.None : LightShadows.Soft);
@@ -52,6 +53,7 @@ public static class ViewerScene
         background.Material = new Material(Shader.Find("camera_background"), "Camera Background");
         node.AddComponent<SimulatedCameraImage>().Room = room;
         node.AddComponent<DevicePoseInput>();
+        node.AddComponent<CameraController>();
     }
 
     private static void AddSun(Scene scene, LightShadows shadows)
