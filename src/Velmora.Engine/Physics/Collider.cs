@@ -11,6 +11,8 @@ public abstract class Collider : Behaviour
     /// <summary>The collider list of the scene this collider registered with when it was enabled.</summary>
     internal List<Collider>? Registry { get; set; }
 
+    private CachedSpace _space;
+
     /// <summary>The world-space box around the shape, following the node's transform.</summary>
     public Bounds WorldBounds => LocalBounds.Transformed(Transform.LocalToWorldMatrix);
 
@@ -31,19 +33,36 @@ public abstract class Collider : Behaviour
     internal bool Raycast(in Ray ray, float limit, out RaycastHit hit)
     {
         hit = default;
-        var localToWorld = Transform.LocalToWorldMatrix;
-        if (!RayBox.Hits(LocalBounds.Transformed(localToWorld), ray, limit)) return false;
+        var transform = Transform;
+        if (!RayBox.Hits(LocalBounds.Transformed(transform.LocalToWorldMatrix), ray, limit)) return false;
+        ref readonly var space = ref LocalSpace(transform);
         // A node scaled to zero along an axis has no inverse and no surface to hit.
-        if (!Matrix4x4.Invert(localToWorld, out var worldToLocal)) return false;
+        if (!space.Invertible) return false;
 
-        var localOrigin = Vector3.Transform(ray.Origin, worldToLocal);
-        var localDirection = Vector3.TransformNormal(ray.Direction, worldToLocal);
+        var localOrigin = Vector3.Transform(ray.Origin, space.WorldToLocal);
+        var localDirection = Vector3.TransformNormal(ray.Direction, space.WorldToLocal);
         if (!RaycastLocal(localOrigin, localDirection, limit, out var distance, out var localNormal)) return false;
 
-        // Normals go to world space with the inverse-transpose, which keeps them perpendicular under non-uniform scale.
-        var normal = Vector3.Normalize(Vector3.TransformNormal(localNormal, Matrix4x4.Transpose(worldToLocal)));
+        var normal = Vector3.Normalize(Vector3.TransformNormal(localNormal, space.NormalToWorld));
         if (Vector3.Dot(normal, ray.Direction) > 0) normal = -normal;
         hit = new RaycastHit(this, ray.GetPoint(distance), normal, distance);
         return true;
     }
+
+    /// <summary>
+    /// The inverse of the node's world matrix, kept until the transform's world matrix changes, so a
+    /// pick does not invert a matrix for every collider the ray comes near. The transform is part of
+    /// the key: a copy of this collider made from a template carries the template's entry along.
+    /// </summary>
+    private ref readonly CachedSpace LocalSpace(Transform transform)
+    {
+        var version = transform.WorldVersion;
+        if (_space.Transform == transform && _space.Version == version) return ref _space;
+        var invertible = Matrix4x4.Invert(transform.LocalToWorldMatrix, out var worldToLocal);
+        // Normals go to world space with the inverse-transpose, which keeps them perpendicular under non-uniform scale.
+        _space = new CachedSpace(transform, version, invertible, worldToLocal, Matrix4x4.Transpose(worldToLocal));
+        return ref _space;
+    }
+
+    private readonly record struct CachedSpace(Transform? Transform, int Version, bool Invertible, Matrix4x4 WorldToLocal, Matrix4x4 NormalToWorld);
 }

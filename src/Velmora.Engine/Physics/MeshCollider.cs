@@ -10,6 +10,17 @@ public sealed class MeshCollider : Collider
 {
     public TriangleMesh? Mesh { get; set; }
 
+    /// <summary>
+    /// Builds the hierarchy of every mesh collider's mesh under <paramref name="root"/>, inactive nodes
+    /// included, on several threads, so that a model is ready for picking once it is loaded.
+    /// </summary>
+    public static void BuildHierarchies(Node root)
+    {
+        var meshes = root.GetComponentsInChildren<MeshCollider>(includeInactive: true)
+            .Select(c => c.Mesh).OfType<TriangleMesh>().Where(m => !m.HasHierarchy).Distinct().ToArray();
+        Parallel.ForEach(meshes, mesh => mesh.BuildHierarchy());
+    }
+
     private protected override Bounds LocalBounds => Mesh?.Bounds ?? default;
 
     private protected override bool RaycastLocal(Vector3 origin, Vector3 direction, float limit, out float distance, out Vector3 normal)

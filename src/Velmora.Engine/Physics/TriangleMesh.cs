@@ -4,8 +4,8 @@ namespace Velmora.Engine;
 
 /// <summary>
 /// Triangles for mesh colliders: positions and three indices per triangle. Many colliders may share
-/// one instance; its bounding-volume hierarchy is built on the first raycast and kept. The arrays are
-/// read as they are at that moment, so they must not change afterwards.
+/// one instance; its bounding-volume hierarchy is built by <see cref="BuildHierarchy"/> or else on the
+/// first raycast, and kept. The arrays are read as they are at that moment, so they must not change afterwards.
 /// </summary>
 public sealed class TriangleMesh
 {
@@ -37,6 +37,12 @@ public sealed class TriangleMesh
     public Bounds Bounds { get; }
 
     internal Bvh Bvh => _bvh ??= BvhBuilder.Build(this);
+
+    /// <summary>Whether the hierarchy has been built, so that a raycast will not have to build it.</summary>
+    public bool HasHierarchy => _bvh is not null;
+
+    /// <summary>Builds the hierarchy now unless it exists; safe to call for different meshes on different threads.</summary>
+    public void BuildHierarchy() => _ = Bvh;
 
     private static Bounds BoundsOf(Vector3[] positions, int[] indices)
     {

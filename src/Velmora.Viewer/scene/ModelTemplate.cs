@@ -4,7 +4,7 @@ using Velmora.ModelAsset;
 
 namespace Velmora.Viewer;
 
-/// <summary>The model template from a model asset: its components, lit mesh renderers and exploded-view groups.</summary>
+/// <summary>The model template from a model asset: its components, lit mesh renderers, exploded-view groups and colliders ready for picking.</summary>
 public static class ModelTemplate
 {
     /// <exception cref="InvalidDataException">The file is missing or is not a model asset; the message names the file.</exception>
@@ -35,6 +35,8 @@ public static class ModelTemplate
             return material;
         });
         ExplodableRoot.AttachToModel(template);
+        // Here rather than on the first tap, which would otherwise wait for every hierarchy the ray passes.
+        MeshCollider.BuildHierarchies(template);
         return template;
     }
 }

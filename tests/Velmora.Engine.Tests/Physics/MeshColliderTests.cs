@@ -104,6 +104,36 @@ public class MeshColliderTests
     }
 
     [Fact]
+    public void Building_the_hierarchies_of_a_tree_covers_inactive_nodes_and_builds_a_shared_mesh_once()
+    {
+        var shared = TestMeshes.BumpySphere(5, 10, 16);
+        var own = TestMeshes.Soup(6, 200);
+        var root = new Node("root");
+        AddMeshChild(root, "first", shared);
+        AddMeshChild(root, "second", shared).SetActive(false);
+        AddMeshChild(AddMeshChild(root, "own", own), "no mesh", null);
+        var outside = TestMeshes.Soup(7, 50);
+        new Node("outside").AddComponent<MeshCollider>().Mesh = outside;
+
+        MeshCollider.BuildHierarchies(root);
+
+        Assert.True(shared.HasHierarchy);
+        Assert.True(own.HasHierarchy);
+        Assert.False(outside.HasHierarchy);
+        var built = shared.Bvh;
+        MeshCollider.BuildHierarchies(root);
+        Assert.Same(built, shared.Bvh);
+    }
+
+    private static Node AddMeshChild(Node parent, string name, TriangleMesh? mesh)
+    {
+        var node = new Node(name);
+        node.Transform.SetParent(parent.Transform, keepWorld: false);
+        node.AddComponent<MeshCollider>().Mesh = mesh;
+        return node;
+    }
+
+    [Fact]
     public void Colliders_without_triangles_are_never_hit()
     {
         var world = new PhysicsScene();

@@ -211,6 +211,59 @@ public class RaycastTests
         AssertClose(new Vector3(1 + reach, 4, 3 + reach), bounds.Max);
     }
 
+    public enum WorldChange { MoveNode, TurnParent, ScaleParent, Reparent, ScaleToZero }
+
+    [Theory]
+    [InlineData(WorldChange.MoveNode)]
+    [InlineData(WorldChange.TurnParent)]
+    [InlineData(WorldChange.ScaleParent)]
+    [InlineData(WorldChange.Reparent)]
+    [InlineData(WorldChange.ScaleToZero)]
+    public void A_collider_hit_once_is_hit_where_it_is_after_its_world_matrix_changes(WorldChange change)
+    {
+        var world = new PhysicsScene();
+        var parent = new Node("parent");
+        world.Scene.Add(parent);
+        var other = new Node("other");
+        world.Scene.Add(other);
+        other.Transform.LocalPosition = new Vector3(3, 0, 0);
+        var box = world.Box("box", new Vector3(0, 0, 5), parent: parent.Transform);
+        var forward = new Ray(new Vector3(0, 0, -1), Vector3.UnitZ);
+        Assert.Equal(5.5f, PhysicsScene.Cast(forward)!.Value.Distance, 1e-4f);
+
+        switch (change)
+        {
+            case WorldChange.MoveNode: box.Transform.LocalPosition = new Vector3(0, 0, 9); break;
+            case WorldChange.TurnParent: parent.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2); break;
+            case WorldChange.ScaleParent: parent.Transform.LocalScale = new Vector3(2); break;
+            case WorldChange.Reparent: box.Transform.SetParent(other.Transform, keepWorld: false); break;
+            case WorldChange.ScaleToZero: box.Transform.LocalScale = new Vector3(1, 1, 0); break;
+        }
+
+        var expected = change switch
+        {
+            WorldChange.MoveNode => (float?)9.5f,
+            WorldChange.ScaleParent => 10f,
+            _ => null, // turned to x = 5, moved to x = 3, or flat
+        };
+        Assert.Equal(expected, PhysicsScene.Cast(forward)?.Distance is { } d ? MathF.Round(d, 3) : null);
+    }
+
+    [Fact]
+    public void A_copy_of_a_collider_that_was_hit_is_hit_at_its_own_place()
+    {
+        var world = new PhysicsScene();
+        var template = world.Box("template", new Vector3(0, 0, 5));
+        Assert.NotNull(PhysicsScene.Cast(new Ray(new Vector3(0, 0, -1), Vector3.UnitZ)));
+
+        var copy = world.Scene.Instantiate(template.Node);
+        copy.Transform.LocalPosition = new Vector3(4, 0, 5);
+        Engine.Scene.Destroy(template.Node);
+
+        Assert.Null(PhysicsScene.Cast(new Ray(new Vector3(0, 0, -1), Vector3.UnitZ)));
+        Assert.Same(copy, PhysicsScene.Cast(new Ray(new Vector3(4, 0, -1), Vector3.UnitZ))?.Node);
+    }
+
     [Fact]
     public void A_ray_without_direction_is_refused()
     {

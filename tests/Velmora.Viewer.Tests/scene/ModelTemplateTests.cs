@@ -51,4 +51,14 @@ public class ModelTemplateTests
         Assert.Equal(members.Count(m => m.Role == ExplodedViewRole.Part), parts.Count);
         Assert.All(parts, p => Assert.Same(p.Node.Transform.Parent!.Node.GetComponent<ExplodableRoot>(), p.Root));
     }
+
+    [Fact]
+    public void Every_collider_of_the_shipped_model_has_its_hierarchy_once_the_model_is_loaded()
+    {
+        var template = ModelTemplate.Load(ViewerScene.ShippedModel);
+
+        var colliders = template.GetComponentsInChildren<MeshCollider>(includeInactive: true);
+        Assert.NotEmpty(colliders);
+        Assert.All(colliders, c => Assert.True(c.Mesh!.HasHierarchy, $"'{c.Node.Name}' would build its hierarchy on the first tap"));
+    }
 }
