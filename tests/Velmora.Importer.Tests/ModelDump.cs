@@ -25,7 +25,7 @@ internal static class ModelDump
         foreach (var child in node.Transform.Children) Visit(child.Node, path, lines, propertySetEntry);
     }
 
-    private static string Describe(Component component, Func<IfcAttribute, bool> propertySetEntry) => component switch
+    public static string Describe(Component component, Func<IfcAttribute, bool> propertySetEntry) => component switch
     {
         IfcPropertySet set => $"IfcPropertySet {Pairs(set.Attributes.Where(propertySetEntry))}",
         IfcBuildingStorey storey => $"IfcBuildingStorey {Pairs(storey.Attributes)} elevation={storey.Elevation}",
