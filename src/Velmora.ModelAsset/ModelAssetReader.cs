@@ -46,14 +46,17 @@ public static class ModelAssetReader
         var (collider, role) = NodeExtras.Read(source.Extras, node);
         if (source.Mesh is not null)
         {
-            var mesh = GltfMeshCodec.Read(source.Mesh).WithZNegated();
+            var mesh = GltfMeshReader.Read(source.Mesh, negateZ: true);
             node.AddComponent(new ModelGeometry { Mesh = mesh, Collider = collider });
-            if (collider == ColliderKind.Mesh)
-                node.AddComponent(new MeshCollider { Mesh = new TriangleMesh(mesh.Positions, [.. mesh.SubMeshes.SelectMany(s => s.Indices)]) });
+            if (collider == ColliderKind.Mesh) node.AddComponent(new MeshCollider { Mesh = new TriangleMesh(mesh.Positions, AllIndices(mesh)) });
         }
         if (role is { } explodedView) node.AddComponent(new ExplodedViewMember { Role = explodedView });
         foreach (var child in source.VisualChildren)
             LoadNode(child, loaded, depth + 1).Transform.SetParent(node.Transform, keepWorld: false);
         return node;
     }
+
+    /// <summary>The triangles of all sub-meshes; a single sub-mesh lends its own list rather than a copy.</summary>
+    private static int[] AllIndices(ModelMesh mesh) =>
+        mesh.SubMeshes.Count == 1 ? mesh.SubMeshes[0].Indices : [.. mesh.SubMeshes.SelectMany(s => s.Indices)];
 }

@@ -1,5 +1,3 @@
-using SharpGLTF.Schema2;
-using SharpGLTF.Transforms;
 using Velmora.Engine;
 
 namespace Velmora.ModelAsset;
@@ -10,26 +8,20 @@ namespace Velmora.ModelAsset;
 /// </summary>
 public static class ModelAssetWriter
 {
-    public static byte[] Write(Engine.Node root)
+    public static byte[] Write(Node root)
     {
-        var model = ModelRoot.CreateModel();
-        model.Asset.Generator = "Velmora importer";
-        var codec = new GltfMeshCodec(model);
-        var scene = model.UseScene("model");
-        WriteNode(scene.CreateNode(root.Name), root, codec);
-        using var stream = new MemoryStream();
-        model.WriteGLB(stream);
-        return stream.ToArray();
+        var writer = new GlbWriter("Velmora importer", "model", negateZ: true);
+        writer.AddSceneRoot(WriteNode(writer, root));
+        return writer.ToArray();
     }
 
-    private static void WriteNode(SharpGLTF.Schema2.Node target, Engine.Node source, GltfMeshCodec codec)
+    private static int WriteNode(GlbWriter writer, Node source)
     {
         var t = source.Transform;
-        target.LocalTransform = new AffineTransform(t.LocalScale, AxisMirror.Rotation(t.LocalRotation), AxisMirror.Point(t.LocalPosition));
         var geometry = source.GetComponent<ModelGeometry>();
-        if (geometry is not null) target.Mesh = codec.Write(source.Name, geometry.Mesh.WithZNegated());
-        target.Extras = NodeExtras.Write(source, geometry);
-        foreach (var child in t.Children)
-            WriteNode(target.CreateNode(child.Node.Name), child.Node, codec);
+        var index = writer.AddNode(source.Name, AxisMirror.Point(t.LocalPosition), AxisMirror.Rotation(t.LocalRotation), t.LocalScale,
+            geometry?.Mesh, NodeExtras.Write(source, geometry));
+        foreach (var child in t.Children) writer.AddChild(index, WriteNode(writer, child.Node));
+        return index;
     }
 }

@@ -14,10 +14,6 @@ public sealed class ModelMesh(Vector3[] positions, Vector3[] normals, IReadOnlyL
 
     public int TriangleCount => SubMeshes.Sum(s => s.Indices.Length / 3);
 
-    /// <summary>Mirrors the mesh through the XY plane (z negated): the step between glTF's right-handed axes and ours.</summary>
-    public ModelMesh WithZNegated() =>
-        new(Array.ConvertAll(Positions, NegateZ), Array.ConvertAll(Normals, NegateZ), SubMeshes);
-
     /// <summary>
     /// The mesh with a transform baked into its vertices (normals by the inverse transpose); a
     /// mirroring transform also reverses the triangles so their front faces stay outside.
@@ -42,6 +38,4 @@ public sealed class ModelMesh(Vector3[] positions, Vector3[] normals, IReadOnlyL
     }
 
     private static Vector3 SafeNormalize(Vector3 v) => v == Vector3.Zero ? v : Vector3.Normalize(v);
-
-    private static Vector3 NegateZ(Vector3 v) => new(v.X, v.Y, -v.Z);
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using SharpGLTF.Schema2;
 using SharpGLTF.Validation;
 using Velmora.ModelAsset;
@@ -10,20 +11,17 @@ namespace Velmora.Importer.Import;
 /// </summary>
 internal static class GeometryFile
 {
+    private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(1, 1, -1);
+
     public static byte[] Write(IEnumerable<(string Id, ModelMesh Mesh)> elements)
     {
-        var model = ModelRoot.CreateModel();
-        model.Asset.Generator = "Velmora sample generator";
-        var scene = model.UseScene("geometry");
-        var codec = new GltfMeshCodec(model);
+        var writer = new GlbWriter("Velmora sample generator", "geometry", negateZ: false);
         foreach (var (id, mesh) in elements)
-            scene.CreateNode(id).Mesh = codec.Write(id, mesh);
-        using var stream = new MemoryStream();
-        model.WriteGLB(stream);
-        return stream.ToArray();
+            writer.AddSceneRoot(writer.AddNode(id, Vector3.Zero, Quaternion.Identity, Vector3.One, mesh, null));
+        return writer.ToArray();
     }
 
-    /// <summary>Reads every named node with a mesh; the first node of a name wins.</summary>
+    /// <summary>Reads every named node with a mesh, in scene axes (z negated); the first node of a name wins.</summary>
     public static Dictionary<string, ModelMesh> Read(string path)
     {
         if (!File.Exists(path)) throw new ImportException(path, "file not found");
@@ -42,7 +40,8 @@ internal static class GeometryFile
             if (node.Mesh is null || string.IsNullOrEmpty(node.Name) || meshes.ContainsKey(node.Name)) continue;
             try
             {
-                meshes.Add(node.Name, GltfMeshCodec.Read(node.Mesh).Transformed(node.WorldMatrix));
+                // Mirrored on reading, so the world transform applies as seen in the mirror: S·W·S, S the mirror.
+                meshes.Add(node.Name, GltfMeshReader.Read(node.Mesh, negateZ: true).Transformed(Mirror * node.WorldMatrix * Mirror));
             }
             catch (InvalidDataException e)
             {

@@ -33,7 +33,7 @@ internal static class ModelImport
         return summary;
     }
 
-    /// <summary>The model template: a root (the scale) over the decomposition, with geometry, layers and exploded-view groups.</summary>
+    /// <summary>The model template: a root (the scale) over the decomposition, with geometry (meshes by GlobalId, in scene axes), layers and exploded-view groups.</summary>
     public static (Node Root, ImportSummary Summary) BuildTemplate(IfcDocument document, IReadOnlyDictionary<string, ModelMesh>? geometry,
         float scale, string name, TextWriter progress)
     {
@@ -65,7 +65,7 @@ internal static class ModelImport
                 unmatched++;
                 continue;
             }
-            node.AddComponent(new ModelGeometry { Mesh = mesh.WithZNegated(), Collider = ColliderKind.Mesh });
+            node.AddComponent(new ModelGeometry { Mesh = mesh, Collider = ColliderKind.Mesh });
             node.Layer = velmora;
         }
         return unmatched;

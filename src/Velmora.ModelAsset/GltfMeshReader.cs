@@ -1,0 +1,123 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using SharpGLTF.Schema2;
+
+namespace Velmora.ModelAsset;
+
+/// <summary>
+/// Reads glTF meshes into <see cref="ModelMesh"/> arrays of their final size: plain float vectors and
+/// index lists are copied from the buffer in bulk, other encodings go through the accessor's decoding.
+/// </summary>
+public static class GltfMeshReader
+{
+    /// <summary>Reads a glTF mesh; primitives that share vertex accessors share vertices.</summary>
+    /// <param name="negateZ">Mirror the vertices into the scene's axes (z negated) while reading.</param>
+    public static ModelMesh Read(Mesh mesh, bool negateZ)
+    {
+        var primitives = mesh.Primitives;
+        var firstVertexOf = new Dictionary<Accessor, int>();
+        var vertexCount = 0;
+        foreach (var primitive in primitives)
+        {
+            if (primitive.DrawPrimitiveType != PrimitiveType.TRIANGLES)
+                throw new InvalidDataException($"mesh '{mesh.Name}' has a primitive of type {primitive.DrawPrimitiveType}; only triangles are read");
+            var positions = primitive.GetVertexAccessor("POSITION")
+                ?? throw new InvalidDataException($"mesh '{mesh.Name}' has a primitive without positions");
+            if (primitive.GetVertexAccessor("NORMAL") is { } normals && normals.Count != positions.Count)
+                throw new InvalidDataException($"mesh '{mesh.Name}' has {normals.Count} normals for {positions.Count} positions");
+            if (firstVertexOf.TryAdd(positions, vertexCount)) vertexCount += positions.Count;
+        }
+
+        var allPositions = new Vector3[vertexCount];
+        var allNormals = new Vector3[vertexCount];
+        var subMeshes = new ModelSubMesh[primitives.Count];
+        var copied = new HashSet<Accessor>();
+        for (var p = 0; p < primitives.Count; p++)
+        {
+            var primitive = primitives[p];
+            var positions = primitive.GetVertexAccessor("POSITION");
+            var first = firstVertexOf[positions];
+            // The first primitive with these positions copies them, with its normals; a missing normal list reads as zero.
+            if (copied.Add(positions))
+            {
+                CopyVectors(positions, allPositions.AsSpan(first, positions.Count));
+                if (primitive.GetVertexAccessor("NORMAL") is { } normals) CopyVectors(normals, allNormals.AsSpan(first, positions.Count));
+            }
+            subMeshes[p] = new ModelSubMesh(Indices(mesh, primitive, first, positions.Count), ColourOf(primitive.Material));
+        }
+        if (negateZ)
+        {
+            NegateZ(allPositions);
+            NegateZ(allNormals);
+        }
+        return new ModelMesh(allPositions, allNormals, subMeshes);
+    }
+
+    private static void CopyVectors(Accessor accessor, Span<Vector3> target)
+    {
+        if (TryPlainData(accessor, EncodingType.FLOAT, DimensionType.VEC3, 12, out var bytes))
+        {
+            MemoryMarshal.Cast<byte, Vector3>(bytes).CopyTo(target);
+            return;
+        }
+        var values = accessor.AsVector3Array();
+        for (var i = 0; i < target.Length; i++) target[i] = values[i];
+    }
+
+    /// <summary>The primitive's indices offset to the mesh's first vertex of its positions; without an index list the vertices in order are the triangles.</summary>
+    private static int[] Indices(Mesh mesh, MeshPrimitive primitive, int first, int vertexCount)
+    {
+        var accessor = primitive.IndexAccessor;
+        if (accessor is null)
+        {
+            var sequence = new int[vertexCount];
+            for (var i = 0; i < sequence.Length; i++) sequence[i] = first + i;
+            return sequence;
+        }
+        var indices = new int[accessor.Count];
+        if (TryPlainData(accessor, EncodingType.UNSIGNED_INT, DimensionType.SCALAR, 4, out var bytes))
+            MemoryMarshal.Cast<byte, int>(bytes).CopyTo(indices);
+        else
+        {
+            var decoded = primitive.GetIndices();
+            for (var i = 0; i < indices.Length; i++) indices[i] = unchecked((int)decoded[i]);
+        }
+        for (var i = 0; i < indices.Length; i++)
+        {
+            // Read as unsigned: an index of 2^31 or more is out of range, not negative.
+            if ((uint)indices[i] >= (uint)vertexCount)
+                throw new InvalidDataException($"mesh '{mesh.Name}' has index {(uint)indices[i]} beyond its {vertexCount} vertices");
+            indices[i] += first;
+        }
+        return indices;
+    }
+
+    /// <summary>
+    /// The accessor's bytes when they are tightly packed elements of the given kind inside their view;
+    /// false for other encodings, strides and sparse accessors.
+    /// </summary>
+    private static bool TryPlainData(Accessor accessor, EncodingType encoding, DimensionType dimensions, int elementSize, out ReadOnlySpan<byte> bytes)
+    {
+        bytes = default;
+        if (accessor.IsSparse || accessor.Encoding != encoding || accessor.Dimensions != dimensions || accessor.Normalized) return false;
+        var view = accessor.SourceBufferView;
+        if (view is null || (view.ByteStride != 0 && view.ByteStride != elementSize)) return false;
+        var content = view.Content;
+        var length = (long)accessor.Count * elementSize;
+        if (accessor.ByteOffset < 0 || accessor.ByteOffset + length > content.Count)
+            throw new InvalidDataException($"an accessor of {accessor.Count} elements reaches beyond its buffer view of {content.Count} bytes");
+        bytes = content.AsSpan(accessor.ByteOffset, (int)length);
+        return true;
+    }
+
+    private static void NegateZ(Span<Vector3> vectors)
+    {
+        foreach (ref var v in vectors) v.Z = -v.Z;
+    }
+
+    private static Vector4 ColourOf(Material? material)
+    {
+        var channel = material?.FindChannel("BaseColor");
+        return channel is { } c && c.Parameters.Count > 0 && c.Parameters[0].Value is Vector4 colour ? colour : Vector4.One;
+    }
+}
