@@ -11,7 +11,7 @@ public sealed class Light : Behaviour
     public LightType Type { get; set; } = LightType.Directional;
     public Color Color { get; set; } = Color.White;
     public float Intensity { get; set; } = 1f;
-    /// <summary>Kelvin; tints the light when <see cref="UseColorTemperature"/> is set.</summary>
+    /// <summary>Kelvin; tints the light when <see cref="UseColorTemperature"/> is set and the renderer uses temperatures.</summary>
     public float ColorTemperature { get; set; } = 6570f;
     public bool UseColorTemperature { get; set; }
     public float Range { get; set; } = 10f;
@@ -19,14 +19,14 @@ public sealed class Light : Behaviour
     public float ShadowStrength { get; set; } = 1f;
     public float ShadowBias { get; set; } = 0.002f;
 
-    /// <summary>Colour times intensity, tinted by the colour temperature when that is in use.</summary>
-    public Color FinalColor
+    /// <summary>
+    /// Colour times intensity, tinted by the colour temperature when the light uses one and the renderer is
+    /// set up for light temperatures (<see cref="Pipeline.RenderPipelineAsset.LightsUseColorTemperature"/>).
+    /// </summary>
+    public Color FinalColor(bool lightsUseColorTemperature)
     {
-        get
-        {
-            var c = UseColorTemperature ? Color * Color.FromTemperature(ColorTemperature) : Color;
-            return new Color(c.R * Intensity, c.G * Intensity, c.B * Intensity, 1);
-        }
+        var c = UseColorTemperature && lightsUseColorTemperature ? Color * Color.FromTemperature(ColorTemperature) : Color;
+        return new Color(c.R * Intensity, c.G * Intensity, c.B * Intensity, 1);
     }
 
     /// <summary>Changes when a setting that shapes the shadow map changes.</summary>

@@ -13,11 +13,12 @@ public sealed class ForwardLights
     public void Setup(RenderContext context, RenderingData renderingData)
     {
         var lights = renderingData.LightData;
+        var useTemperature = renderingData.Asset.LightsUseColorTemperature;
         if (lights.MainLight is { } main)
         {
             var direction = main.Transform.Forward;
             Shader.SetGlobalVector(ShaderIds.MainLightDirection, new Vector4(direction, 0));
-            Shader.SetGlobalVector(ShaderIds.MainLightColor, main.FinalColor.ToVector4());
+            Shader.SetGlobalVector(ShaderIds.MainLightColor, main.FinalColor(useTemperature).ToVector4());
         }
         else
         {
@@ -43,7 +44,7 @@ public sealed class ForwardLights
                 Shader.SetGlobalVector(ShaderIds.AdditionalLightsShadowParams, p0 with { W = count });
             }
             var p = light.Transform.Position;
-            var c = light.FinalColor;
+            var c = light.FinalColor(useTemperature);
             _positions[count * 4] = p.X; _positions[count * 4 + 1] = p.Y; _positions[count * 4 + 2] = p.Z; _positions[count * 4 + 3] = light.Range;
             _colors[count * 4] = c.R; _colors[count * 4 + 1] = c.G; _colors[count * 4 + 2] = c.B; _colors[count * 4 + 3] = 1;
             count++;

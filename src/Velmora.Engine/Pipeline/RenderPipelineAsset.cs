@@ -14,4 +14,6 @@ public sealed class RenderPipelineAsset
     public bool SupportsAdditionalLightShadows { get; set; }
     public int AdditionalLightsShadowmapResolution { get; set; } = 1024;
     public bool ScreenSpaceShadows { get; set; }
+    /// <summary>Lights that have a colour temperature are tinted by it (black-body colour times their colour).</summary>
+    public bool LightsUseColorTemperature { get; set; }
 }

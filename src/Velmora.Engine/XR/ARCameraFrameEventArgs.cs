@@ -8,4 +8,7 @@ namespace Velmora.Engine;
 /// </summary>
 /// <param name="DisplayMatrix">Maps screen UV onto the camera image's UV (rotation and crop for the display).</param>
 /// <param name="ProjectionMatrix">The device camera's projection into GL clip space (row vectors).</param>
-public readonly record struct ARCameraFrameEventArgs(Matrix4x4? DisplayMatrix, Matrix4x4? ProjectionMatrix);
+public readonly record struct ARCameraFrameEventArgs(Matrix4x4? DisplayMatrix, Matrix4x4? ProjectionMatrix)
+{
+    public ARLightEstimate LightEstimation { get; init; }
+}

@@ -52,17 +52,18 @@ public class MaterialTests
     }
 
     [Theory]
-    [InlineData(6570f, 1f, 1f, 1f)]
-    [InlineData(2000f, 1f, 0.54f, 0.05f)]
-    [InlineData(10000f, 0.79f, 0.85f, 1f)]
-    public void Colour_temperature_tints_the_light(float kelvin, float r, float g, float b)
+    [InlineData(6570f, true, 1f, 1f, 1f)]
+    [InlineData(2000f, true, 1f, 0.54f, 0.05f)]
+    [InlineData(10000f, true, 0.79f, 0.85f, 1f)]
+    [InlineData(2000f, false, 1f, 1f, 1f)] // the renderer is not set up for temperatures
+    public void Colour_temperature_tints_the_light(float kelvin, bool lightsUseColorTemperature, float r, float g, float b)
     {
         var light = new Node("Sun").AddComponent<Light>();
         light.UseColorTemperature = true;
         light.ColorTemperature = kelvin;
         light.Intensity = 2;
 
-        var c = light.FinalColor;
+        var c = light.FinalColor(lightsUseColorTemperature);
 
         Assert.Equal(2 * r, c.R, 1);
         Assert.Equal(2 * g, c.G, 1);

@@ -49,6 +49,32 @@ public class ForwardRendererTests
         Assert.Equal(rendered ? 1f : 0f, Shader.Globals.GetVector(ShaderIds.AdditionalLightsShadowParams).X);
     }
 
+    [Theory]
+    [InlineData(true, 0.54f)]
+    [InlineData(false, 1f)]
+    public void Light_colour_temperatures_tint_the_main_and_point_lights_when_the_pipeline_uses_them(bool useTemperatures, float green)
+    {
+        var fixture = new PipelineFixture();
+        fixture.Asset.LightsUseColorTemperature = useTemperatures;
+        fixture.AddBox("Box", new Vector3(0, 1, 0), fixture.Lit);
+        var sun = fixture.AddSun(LightShadows.None);
+        var lamp = fixture.Scene.Add(new Node("Lamp")).AddComponent<Light>();
+        lamp.Type = LightType.Point;
+        foreach (var light in new[] { sun, lamp })
+        {
+            light.UseColorTemperature = true;
+            light.ColorTemperature = 2000f;
+        }
+
+        fixture.RenderFrame();
+
+        var main = Shader.Globals.GetVector(ShaderIds.MainLightColor);
+        var point = Shader.Globals.GetFloatArray(ShaderIds.AdditionalLightsColor);
+        Assert.Equal((1f, green), (main.X, MathF.Round(main.Y, 2)));
+        Assert.Equal((1f, green), (point[0], MathF.Round(point[1], 2)));
+        Assert.True(useTemperatures ? main.Z < 0.1f : main.Z == 1f, $"blue {main.Z}");
+    }
+
     [Fact]
     public void Without_shadows_or_requests_the_frame_is_background_then_geometry_straight_into_the_window()
     {
