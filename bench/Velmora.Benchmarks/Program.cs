@@ -1,7 +1,21 @@
 using BenchmarkDotNet.Running;
+using Velmora.Benchmarks.Import;
 using Velmora.Benchmarks.Rendering;
 
-// "frametime [rounds] [frames per round]" runs the frame-time benchmark in a window; anything else goes to BenchmarkDotNet.
-if (args is ["frametime", .. var rest]) return FrameTimeBenchmark.Run(rest);
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
-return 0;
+// "frametime [rounds] [frames per round]" runs the frame-time benchmark in a window, "scale [runs]" the
+// import and load of growing models (whose fresh processes are "scale-import" and "scale-load");
+// anything else goes to BenchmarkDotNet.
+return args switch
+{
+    ["frametime", .. var rest] => FrameTimeBenchmark.Run(rest),
+    ["scale", .. var rest] => ScaleBenchmark.Run(rest),
+    ["scale-import", .. var rest] => ScaleBenchmark.Import(rest),
+    ["scale-load", .. var rest] => ScaleBenchmark.Load(rest),
+    _ => RunBenchmarkDotNet(args),
+};
+
+static int RunBenchmarkDotNet(string[] args)
+{
+    BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    return 0;
+}
