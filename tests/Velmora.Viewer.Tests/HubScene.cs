@@ -1,16 +1,18 @@
 using System.Numerics;
 using Velmora.Engine;
 using Velmora.Engine.Host;
+using Velmora.Engine.Input;
 
 namespace Velmora.Viewer.Tests;
 
 /// <summary>A headless scene with the hub and a model under a placement anchor, as after start-up.</summary>
 internal sealed class HubScene
 {
-    public HubScene()
+    /// <param name="touch">The fingers the host feeds to the scene; none by default.</param>
+    public HubScene(ITouchSource? touch = null)
     {
         Scene = new Scene();
-        Host = new HeadlessHost(Scene, 1f / 30f);
+        Host = new HeadlessHost(Scene, 1f / 30f) { TouchSource = touch };
         Hub = Scene.Add(new Node("Hub")).AddComponent<GameManager>();
         Anchor = Scene.Add(new Node("Anchor"));
         Anchor.Transform.LocalPosition = new Vector3(1f, 0.5f, -2f);

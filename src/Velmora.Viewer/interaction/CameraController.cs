@@ -31,6 +31,8 @@ public sealed class CameraController : Behaviour
         _camera = GetComponent<Camera>()
             ?? throw new InvalidOperationException($"CameraController on '{Node.Name}' needs a Camera on the same node.");
         _nearDefault = _camera.NearClipPlane;
+        // A scene that starts the camera on the ghosted renderer starts in the ghosted view.
+        if (_camera.RendererIndex == (int)Visualization.Ghosted) _currVis = Visualization.Ghosted;
         var hub = GameManager.Instance
             ?? throw new InvalidOperationException("CameraController needs a registered GameManager to register with.");
         hub.CameraController = this;

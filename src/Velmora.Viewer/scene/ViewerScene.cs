@@ -24,6 +24,7 @@ public static class ViewerScene
         scene.Add(new Node("GameManager")).AddComponent<GameManager>();
         var room = new RoomModel(RoomDescription.Load(options.EnvironmentPath ?? DefaultEnvironment));
         AddArCamera(scene, room, options.Ghosted ? 1 : 0);
+        AddInteractor(scene);
         AddSun(scene, options.NoShadows ? LightShadows.None : LightShadows.Soft);
         AddShadowFloor(scene);
         if (ChooseModel(options) is { } model) AddModel(scene, model);
@@ -55,6 +56,10 @@ public static class ViewerScene
         node.AddComponent<DevicePoseInput>();
         node.AddComponent<CameraController>();
     }
+
+    /// <summary>Picks what is on "Velmora" and also "Outline", so a tap on the selected element selects it again.</summary>
+    private static void AddInteractor(Scene scene) =>
+        scene.Add(new Node("Interactor")).AddComponent<VelmoraInteractor>()._velmoraMask = LayerMask.GetMask("Velmora", "Outline");
 
     private static void AddSun(Scene scene, LightShadows shadows)
     {

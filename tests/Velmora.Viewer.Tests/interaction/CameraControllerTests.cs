@@ -8,12 +8,13 @@ public class CameraControllerTests
     /// <summary>The hub, an AR camera with its controller and two sub-cameras, started for one frame.</summary>
     private sealed class CameraScene
     {
-        public CameraScene(float near = 0.1f, float? maxCutPlane = null)
+        public CameraScene(float near = 0.1f, float? maxCutPlane = null, int rendererIndex = 0)
         {
             Setup = new HubScene();
             var node = Setup.Scene.Add(new Node("AR Camera"));
             Camera = node.AddComponent<Camera>();
             Camera.NearClipPlane = near;
+            Camera.RendererIndex = rendererIndex;
             SubCams = [AddCamera("Shadow Camera", 0.3f), AddCamera("Overlay Camera", 0.05f)];
             Controller = node.AddComponent<CameraController>();
             Controller._subCams = SubCams;
@@ -98,6 +99,18 @@ public class CameraControllerTests
         Assert.Equal(0, cameras.Camera.RendererIndex);
         Assert.Equal(Visualization.Normal, controller.GetVisualization());
         Assert.Equal([(Visualization.Ghosted, Visualization.Normal), (Visualization.Normal, Visualization.Ghosted)], cameras.Raised);
+    }
+
+    [Fact]
+    public void A_camera_configured_for_the_ghosted_renderer_starts_in_the_ghosted_view()
+    {
+        var cameras = new CameraScene(rendererIndex: 1);
+        Assert.Equal(Visualization.Ghosted, cameras.Controller.GetVisualization());
+
+        cameras.Controller.SetVisualization(Visualization.Normal);
+
+        Assert.Equal(0, cameras.Camera.RendererIndex);
+        Assert.Equal([(Visualization.Normal, Visualization.Ghosted)], cameras.Raised);
     }
 
     [Fact]

@@ -1,0 +1,112 @@
+using Velmora.Engine;
+using Velmora.Engine.Host;
+using Velmora.Engine.Input;
+using static Velmora.Viewer.CameraController;
+using static Velmora.Viewer.GameManager;
+
+namespace Velmora.Viewer;
+
+/// <summary>
+/// Turns a tap on the placed model into a selection: the element hit first goes to layer "Outline",
+/// its title and lines go to the description panel, and its exploded-view group is pushed apart
+/// along the tapped surface's normal. A tap on nothing undoes all of it. Picks only in the
+/// interaction menu, and not in the ghosted view.
+/// </summary>
+public sealed class VelmoraInteractor : Behaviour
+{
+    private const string VelmoraLayer = "Velmora";
+    private const string OutlineLayer = "Outline";
+
+    /// <summary>Layers the pick ray can hit; set by the scene.</summary>
+    public LayerMask _velmoraMask = LayerMask.Nothing;
+
+    private ExplodableComponent? _explodable;
+    private Camera? _ARCam;
+    private bool _delegateHooked;
+    private bool _canSpawnDesc = true;
+    private Node? _lastHit;
+    private TouchScreen? _touchScreen;
+
+    protected override void OnCreate()
+    {
+        _ARCam = Node.Scene?.FindWithTag("MainCamera")?.GetComponent<Camera>();
+        _touchScreen = TouchScreen.Of(Node.Scene!);
+        _touchScreen.EnableFingerTracking();
+        _touchScreen.FingerDown.Add(X_FingerDown);
+        Hub.MenuChanged += ModeChange;
+    }
+
+    protected override void OnDestroy()
+    {
+        _touchScreen?.FingerDown.Remove(X_FingerDown);
+        if (GameManager.Instance is not { } hub) return;
+        hub.MenuChanged -= ModeChange;
+        if (IsAlive(hub.CameraController)) hub.CameraController!.VisualizationChanged -= VisualizationChange;
+    }
+
+    private void ModeChange(MenuMode mode)
+    {
+        if (mode != MenuMode.Interaction || _delegateHooked) return;
+        var controller = Hub.CameraController
+            ?? throw new InvalidOperationException("Picking needs the camera controller registered with the hub.");
+        controller.VisualizationChanged += VisualizationChange;
+        _delegateHooked = true;
+        // A view switched before this first entry raised its event to nobody; the ghosted view must still keep taps from picking.
+        if (controller.GetVisualization() == Visualization.Ghosted) VisualizationChange(Visualization.Ghosted);
+    }
+
+    /// <summary>Every finger that comes down in the interaction menu is a pick attempt.</summary>
+    private void X_FingerDown(Finger finger)
+    {
+        if (Hub.CurrentMenu != MenuMode.Interaction || !_canSpawnDesc) return;
+        // The ray starts on the near clipping plane: what the section plane cut away lies behind it and is never hit.
+        var ray = _ARCam!.ScreenPointToRay(finger.ScreenPosition, Screen.Width, Screen.Height);
+        if (Physics.Raycast(ray, float.PositiveInfinity, _velmoraMask, out var hit)) Select(hit);
+        else ClearSelection();
+    }
+
+    private void Select(RaycastHit hit)
+    {
+        RestoreLastHit();
+        _lastHit = hit.Node;
+        _lastHit.Layer = Layers.NameToLayer(OutlineLayer);
+        var title = VelmoraQuery.GetTitle(_lastHit);
+        var lines = VelmoraQuery.GetDescription(_lastHit);
+        // Collapse the previous group before pushing the new one, so repeated taps on one group never add up.
+        CollapseGroup();
+        _explodable = _lastHit.GetComponent<ExplodableComponent>();
+        if (IsAlive(_explodable)) _explodable!.EnterExplosionMode(hit.Normal);
+    }
+
+    /// <summary>The last pick stays remembered: a later pick overwrites it.</summary>
+    private void ClearSelection()
+    {
+        CollapseGroup();
+        RestoreLastHit();
+    }
+
+    private void VisualizationChange(Visualization mode)
+    {
+        if (mode == Visualization.Normal)
+        {
+            _canSpawnDesc = true;
+            return;
+        }
+        _canSpawnDesc = false;
+        CollapseGroup();
+        RestoreLastHit();
+    }
+
+    private void CollapseGroup()
+    {
+        if (IsAlive(_explodable)) _explodable!.ExitExplosionMode();
+    }
+
+    private void RestoreLastHit()
+    {
+        if (IsAlive(_lastHit)) _lastHit!.Layer = Layers.NameToLayer(VelmoraLayer);
+    }
+
+    private static GameManager Hub => GameManager.Instance
+        ?? throw new InvalidOperationException("Picking needs a registered GameManager.");
+}

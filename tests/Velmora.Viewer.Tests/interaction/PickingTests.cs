@@ -1,0 +1,198 @@
+using System.Numerics;
+using Velmora.Engine;
+using static Velmora.Viewer.CameraController;
+using static Velmora.Viewer.GameManager;
+
+namespace Velmora.Viewer.Tests.Interaction;
+
+/// <summary>Taps on the shipped model: selection, highlight, exploded view and when taps pick nothing.</summary>
+public class PickingTests
+{
+    private const float Step = 0.01f;
+
+    private readonly PickScene _pick = new();
+    private readonly ExplodableRoot _southWall;
+    private readonly ExplodableComponent[] _layers;
+    private readonly Vector3[] _rest;
+    /// <summary>Looking at the south wall's outer face from outside.</summary>
+    private readonly Vector3 _towardsNorth;
+    /// <summary>Looking at the end faces of the south wall's layers from the west.</summary>
+    private readonly Vector3 _towardsEast;
+
+    public PickingTests()
+    {
+        _southWall = _pick.Group("EG", "Außenwand Süd");
+        _layers = _pick.Parts(_southWall);
+        _rest = Positions();
+        _towardsNorth = _pick.Building.Transform.TransformDirection(Vector3.UnitZ);
+        _towardsEast = _pick.Building.Transform.TransformDirection(Vector3.UnitX);
+    }
+
+    private Vector3[] Positions() => _layers.Select(p => p.Transform.Position).ToArray();
+
+    /// <summary>Each layer pushed from its rest position along <paramref name="normal"/> by its step count (first layer most), or at rest for 0.</summary>
+    private void AssertFannedOut(Vector3 normal, float times = 1f)
+    {
+        var now = Positions();
+        for (var i = 0; i < _layers.Length; i++)
+            Approx.Equal(_rest[i] + normal * ((_layers.Length - i) * Step * times), now[i], 1e-5f);
+    }
+
+    private void AssertAtRest() => AssertFannedOut(Vector3.Zero);
+
+    private void TapOuterLayer() => _pick.Tap(_pick.AimAt(_layers[0].Node, _towardsNorth));
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void A_tap_with_any_finger_outlines_the_hit_part_alone_and_fans_its_wall_out_towards_the_viewer(int finger)
+    {
+        _pick.Tap(_pick.AimAt(_layers[0].Node, _towardsNorth), finger);
+
+        Assert.Equal([_layers[0].Node], _pick.Outlined());
+        Assert.All(_layers[1..], layer => Assert.Equal(Layers.Velmora, layer.Node.Layer));
+        AssertFannedOut(-_towardsNorth);
+    }
+
+    [Fact]
+    public void An_empty_tap_after_a_selection_undoes_it_and_a_second_one_changes_nothing()
+    {
+        TapOuterLayer();
+
+        _pick.TapEmptySpace();
+        Assert.Empty(_pick.Outlined());
+        Assert.Equal(Layers.Velmora, _layers[0].Node.Layer);
+        AssertAtRest();
+
+        _pick.TapEmptySpace();
+        Assert.Empty(_pick.Outlined());
+        AssertAtRest();
+    }
+
+    [Fact]
+    public void Two_parts_of_one_wall_in_a_row_fan_the_wall_out_once_and_only_the_second_stays_outlined()
+    {
+        var first = _layers[0].Node;
+        var second = _layers[2].Node;
+        _pick.Tap(_pick.AimAt(first, _towardsEast));
+        AssertFannedOut(-_towardsEast);
+
+        _pick.Tap(_pick.AimAt(second, _towardsEast));
+
+        AssertFannedOut(-_towardsEast);
+        Assert.Equal(Layers.Velmora, first.Layer);
+        Assert.Equal([second], _pick.Outlined());
+    }
+
+    [Fact]
+    public void Tapping_the_selected_part_again_selects_it_again_without_pushing_further()
+    {
+        TapOuterLayer();
+
+        _pick.Tap(_pick.PixelOn(_layers[0].Node));
+
+        Assert.Equal([_layers[0].Node], _pick.Outlined());
+        AssertFannedOut(-_towardsNorth);
+    }
+
+    [Fact]
+    public void An_element_without_a_group_after_a_wall_part_collapses_the_wall_and_later_taps_leave_it_alone()
+    {
+        var door = _pick.Element<IfcDoor>("Haustür").Node;
+        Assert.Null(door.GetComponent<ExplodableComponent>());
+        TapOuterLayer();
+
+        _pick.Tap(_pick.AimAt(door, _towardsNorth));
+        Assert.Equal([door], _pick.Outlined());
+        AssertAtRest();
+
+        _southWall.EnterExplosionMode(Vector3.UnitY);
+        var pushedByHand = Positions();
+        _pick.TapEmptySpace();
+        Assert.Empty(_pick.Outlined());
+        Assert.Equal(pushedByHand, Positions());
+    }
+
+    [Fact]
+    public void The_ghosted_view_clears_highlight_and_group_ignores_taps_and_picking_returns_with_the_normal_view()
+    {
+        var pixel = _pick.AimAt(_layers[0].Node, _towardsNorth);
+        _pick.Tap(pixel);
+
+        _pick.Controller.SetVisualization(Visualization.Ghosted);
+        Assert.Empty(_pick.Outlined());
+        AssertAtRest();
+        _pick.Tap(pixel);
+        Assert.Empty(_pick.Outlined());
+        AssertAtRest();
+
+        _pick.Controller.SetVisualization(Visualization.Normal);
+        _pick.Tap(pixel);
+        Assert.Equal([_layers[0].Node], _pick.Outlined());
+        AssertFannedOut(-_towardsNorth);
+    }
+
+    [Fact]
+    public void The_ghosted_view_chosen_before_the_interaction_menu_keeps_taps_from_picking_too()
+    {
+        var pick = new PickScene(menu: MenuMode.Placement);
+        pick.Controller.SetVisualization(Visualization.Ghosted);
+        pick.Hub.SwitchMenu(MenuMode.Interaction);
+        var wall = pick.Parts(pick.Group("EG", "Außenwand Süd"))[0].Node;
+
+        var pixel = pick.AimAt(wall, pick.Building.Transform.TransformDirection(Vector3.UnitZ));
+        pick.Tap(pixel);
+        Assert.Empty(pick.Outlined());
+
+        pick.Controller.SetVisualization(Visualization.Normal);
+        pick.Tap(pixel);
+        Assert.Equal([wall], pick.Outlined());
+    }
+
+    [Fact]
+    public void The_options_menu_leaves_the_selection_as_it_is_and_picks_nothing()
+    {
+        TapOuterLayer();
+        var door = _pick.Element<IfcDoor>("Haustür").Node;
+        var doorPixel = _pick.AimAt(door, _towardsNorth);
+
+        _pick.Hub.SwitchMenu(MenuMode.Options);
+        _pick.Tap(doorPixel);
+        _pick.TapEmptySpace();
+
+        Assert.Equal([_layers[0].Node], _pick.Outlined());
+        AssertFannedOut(-_towardsNorth);
+    }
+
+    [Theory]
+    [InlineData(MenuMode.Spawn)]
+    [InlineData(MenuMode.Placement)]
+    public void Before_the_interaction_menu_no_tap_selects_anything(MenuMode menu)
+    {
+        var pick = new PickScene(menu: menu);
+        var wall = pick.Parts(pick.Group("EG", "Außenwand Süd"))[0].Node;
+
+        pick.Tap(pick.AimAt(wall, pick.Building.Transform.TransformDirection(Vector3.UnitZ)));
+
+        Assert.Empty(pick.Outlined());
+    }
+
+    [Fact]
+    public void A_tap_never_selects_what_the_section_plane_cut_away()
+    {
+        var pixel = _pick.AimAt(_layers[0].Node, _towardsNorth, distance: 0.3f);
+        var wallNodes = _layers.Select(l => l.Node).ToHashSet();
+
+        _pick.Controller.SetCutPlane(5f);
+        Assert.True(_pick.Camera.NearClipPlane > 0.31f, "the cut lies beyond the whole wall");
+        _pick.Tap(pixel);
+
+        var selected = Assert.Single(_pick.Outlined());
+        Assert.DoesNotContain(selected, wallNodes);
+        AssertAtRest();
+
+        _pick.Controller.SetCutPlane(0f);
+        _pick.Tap(pixel);
+        Assert.Equal([_layers[0].Node], _pick.Outlined());
+    }
+}
