@@ -10,7 +10,7 @@ public class BadInputTests
     public static TheoryData<string, string, string?, string> Cases => new()
     {
         { "malformed.xml", "<ifc>\n<decomposition>\n</ifc>", null, "malformed.xml:3:3: malformed XML" },
-        { "dtd.xml", "<?xml version=\"1.0\"?>\n<!DOCTYPE ifc [<!ENTITY secret SYSTEM \"file:///etc/hostname\">]>\n<ifc>&secret;</ifc>", null, "dtd.xml: a DTD (document type declaration) is not allowed" },
+        { "dtd.xml", "<?xml version=\"1.0\"?>\n<!DOCTYPE ifc [<!ENTITY secret SYSTEM \"file:///etc/hostname\">]>\n<ifc>&secret;</ifc>", null, "dtd.xml:2:3: a DTD (document type declaration) is not allowed" },
         { "entity.xml", "<ifc><decomposition>&secret;</decomposition></ifc>", null, "entity.xml:1:22: malformed XML: Reference to undeclared entity 'secret'." },
         { "wrong-root.xml", "<model/>", null, "not <ifc>" },
         { "missing-id.xml", "<ifc xmlns:xlink=\"http://www.w3.org/1999/xlink\"><decomposition>\n <IfcWall id=\"w\">\n  <IfcPropertySet xlink:href=\"#gone\"/>\n </IfcWall></decomposition></ifc>", null, "missing-id.xml:3:4: <IfcPropertySet> refers to '#gone', which no section defines" },

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Velmora.Engine;
 
 namespace Velmora.Importer;
 
@@ -19,9 +20,9 @@ internal sealed record ImportOptions(string DataPath, string? GeometryPath, stri
                 case "--geometry": geometry = Value(args, ref i); break;
                 case "-o": output = Value(args, ref i); break;
                 case "--scale": scale = ParseScale(Value(args, ref i)); break;
-                case var option when option.StartsWith('-'): throw new UsageException($"unknown option '{option}'");
+                case var option when option.StartsWith('-'): throw new UsageException($"unknown option '{InputText.Quote(option)}'");
                 case var path when data is null: data = path; break;
-                default: throw new UsageException($"unexpected argument '{args[i]}'");
+                default: throw new UsageException($"unexpected argument '{InputText.Quote(args[i])}'");
             }
         }
         if (data is null) throw new UsageException("no IFC data file given");
@@ -35,7 +36,7 @@ internal sealed record ImportOptions(string DataPath, string? GeometryPath, stri
         var parts = text.Split(':');
         if (parts.Length == 2 && Positive(parts[0], out var model) && Positive(parts[1], out var real)) return model / real;
         if (parts.Length == 1 && Positive(text, out var factor)) return factor;
-        throw new UsageException($"scale '{text}' is neither 1:N nor a positive factor");
+        throw new UsageException($"scale '{InputText.Quote(text)}' is neither 1:N nor a positive factor");
     }
 
     private static bool Positive(string text, out float value) =>
@@ -43,7 +44,7 @@ internal sealed record ImportOptions(string DataPath, string? GeometryPath, stri
 
     private static string Value(IReadOnlyList<string> args, ref int i)
     {
-        if (i + 1 >= args.Count) throw new UsageException($"option '{args[i]}' needs a value");
+        if (i + 1 >= args.Count) throw new UsageException($"option '{InputText.Quote(args[i])}' needs a value");
         return args[++i];
     }
 }

@@ -11,12 +11,18 @@ internal static class ImporterCli
 {
     private const string Usage =
         "usage: Velmora.Importer DATA.xml|DATA.json [--geometry GEOMETRY.glb] [--scale 1:N] -o OUT.glb\n" +
-        "       Velmora.Importer sample -o DIR";
+        "       Velmora.Importer sample -o DIR\n" +
+        "       Velmora.Importer --help";
 
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
         try
         {
+            if (args is ["--help"] or ["-h"])
+            {
+                output.WriteLine(Usage);
+                return 0;
+            }
             if (args.Length > 0 && args[0] == "sample") return RunSample(args, output);
             var options = ImportOptions.Parse(args);
             var summary = ModelImport.Run(options, output);

@@ -1,3 +1,5 @@
+using Velmora.Engine;
+
 namespace Velmora.Importer.Import;
 
 /// <summary>
@@ -16,14 +18,14 @@ internal sealed class ComponentClasses(TextWriter notes)
     public IfcBaseClass Element(string className) => Create(_elements, className, () =>
     {
         if (IfcUtils.KnownSpecializedProducts.Contains(className)) return Factory(className);
-        if (IfcUtils.FirstWarningForProductType(className)) notes.WriteLine($"note: {className} has no class of its own; read as IfcType");
+        if (IfcUtils.FirstWarningForProductType(className)) notes.WriteLine($"note: {InputText.Quote(className)} has no class of its own; read as IfcType");
         return () => new IfcType();
     });
 
     public IfcBaseClass TypeObject(string className) => Create(_typeObjects, className, () =>
     {
         if (IfcUtils.KnownSpecializedTypeProducts.Contains(className)) return Factory(className);
-        if (IfcUtils.FirstWarningForTypeProduct(className)) notes.WriteLine($"note: {className} has no class of its own; read as IfcTypeProduct");
+        if (IfcUtils.FirstWarningForTypeProduct(className)) notes.WriteLine($"note: {InputText.Quote(className)} has no class of its own; read as IfcTypeProduct");
         return () => new IfcTypeProduct();
     });
 

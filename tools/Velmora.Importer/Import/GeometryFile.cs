@@ -1,6 +1,7 @@
 using System.Numerics;
 using SharpGLTF.Schema2;
 using SharpGLTF.Validation;
+using Velmora.Engine;
 using Velmora.ModelAsset;
 
 namespace Velmora.Importer.Import;
@@ -24,13 +25,13 @@ internal static class GeometryFile
     /// <summary>Reads every named node with a mesh, in scene axes (z negated); the first node of a name wins.</summary>
     public static Dictionary<string, ModelMesh> Read(string path)
     {
-        if (!File.Exists(path)) throw new ImportException(path, "file not found");
+        if (!File.Exists(path) && !Directory.Exists(path)) throw new ImportException(path, "file not found");
         ModelRoot model;
         try
         {
-            model = GlbFile.Parse(File.ReadAllBytes(path), ValidationMode.Strict);
+            model = GlbFile.Parse(InputFile.ReadAllBytes(path), ValidationMode.Strict);
         }
-        catch (InvalidDataException e)
+        catch (Exception e) when (e is InvalidDataException or InputFileException)
         {
             throw new ImportException(path, e.Message);
         }
@@ -45,7 +46,7 @@ internal static class GeometryFile
             }
             catch (InvalidDataException e)
             {
-                throw new ImportException(path, $"node '{node.Name}': {e.Message}");
+                throw new ImportException(path, $"node '{InputText.Quote(node.Name)}': {e.Message}");
             }
         }
         return meshes;

@@ -15,7 +15,7 @@ internal abstract class IfcDocument(string path)
 
     public static IfcDocument Load(string path)
     {
-        if (!File.Exists(path)) throw new ImportException(path, "file not found");
+        if (!File.Exists(path) && !Directory.Exists(path)) throw new ImportException(path, "file not found");
         return System.IO.Path.GetExtension(path).ToLowerInvariant() switch
         {
             ".xml" => XmlIfcDocument.Load(path),

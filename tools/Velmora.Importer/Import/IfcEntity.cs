@@ -11,6 +11,9 @@ internal abstract class IfcEntity
     /// <summary>The target of a reference such as <c>xlink:href="#id"</c>; absent for an entity of its own.</summary>
     public abstract string? Reference { get; }
 
+    /// <summary>Whether the entity carries a reference at all; its value may still be no text (JSON null, an array, an object).</summary>
+    public abstract bool HasReference { get; }
+
     public abstract string? Name { get; }
 
     /// <summary>The nested entities in document order.</summary>

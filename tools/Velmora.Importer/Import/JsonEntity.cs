@@ -9,9 +9,12 @@ namespace Velmora.Importer.Import;
 /// </summary>
 internal sealed class JsonEntity(string key, JToken value) : IfcEntity
 {
+    private const string HrefKey = "@xlink:href";
+
     public override string ClassName => key;
     public override string? Id => Attribute("@id");
-    public override string? Reference => Attribute("@xlink:href");
+    public override string? Reference => Attribute(HrefKey);
+    public override bool HasReference => value is JObject o && o.Property(HrefKey, StringComparison.Ordinal) is not null;
     public override string? Name => Attribute("@Name");
     public override IEnumerable<IfcEntity> Children => value is JObject o ? ChildrenOf(o) : [];
 

@@ -11,6 +11,7 @@ internal sealed class ModelBuilder
 {
     private const bool UnescapeUnicode = true;
     private const int ProgressInterval = 10_000;
+    private const string PredefinedTypeAttribute = "PredefinedType";
 
     private readonly IfcDocument _document;
     private readonly TextWriter _progress;
@@ -61,7 +62,7 @@ internal sealed class ModelBuilder
     }
 
     private ImportException Duplicate(IfcEntity entity, string id) =>
-        At(entity, $"<{entity.ClassName}> has the id '{id}', which an entity before it has already");
+        At(entity, $"<{InputText.Quote(entity.ClassName)}> has the id '{InputText.Quote(id)}', which an entity before it has already");
 
     /// <summary>A fault of the data file at the entity's position.</summary>
     private ImportException At(IfcEntity entity, string problem)
@@ -74,7 +75,7 @@ internal sealed class ModelBuilder
     private Node BuildElement(IfcEntity entity, int depth)
     {
         if (depth > ModelAssetReader.MaxDepth)
-            throw At(entity, $"<{entity.ClassName}> is nested too deep: a model holds at most {ModelAssetReader.MaxDepth} levels");
+            throw At(entity, $"<{InputText.Quote(entity.ClassName)}> is nested too deep: a model holds at most {ModelAssetReader.MaxDepth} levels");
         var element = _classes.Element(entity.ClassName);
         Read(entity, element);
         var node = new Node(entity.Name ?? entity.Id ?? entity.ClassName);
@@ -85,7 +86,7 @@ internal sealed class ModelBuilder
 
         foreach (var child in entity.Children)
         {
-            if (child.Reference is { } reference) Attach(node, child, reference);
+            if (child.HasReference) Attach(node, child, child.Reference ?? throw At(child, $"<{InputText.Quote(child.ClassName)}> has an xlink:href that is not a text"));
             else if (!ComponentClasses.IsIgnored(child.ClassName)) BuildElement(child, depth + 1).Transform.SetParent(node.Transform, keepWorld: false);
         }
         return node;
@@ -95,7 +96,7 @@ internal sealed class ModelBuilder
     {
         var id = target.StartsWith('#') ? target[1..] : target;
         if (!_sectionEntries.TryGetValue(id, out var entry))
-            throw At(reference, $"<{reference.ClassName}> refers to '{target}', which no section defines");
+            throw At(reference, $"<{InputText.Quote(reference.ClassName)}> refers to '{InputText.Quote(target)}', which no section defines");
         var component = entry.Kind switch
         {
             ReferenceKind.PropertySet => new IfcPropertySet(),
@@ -118,13 +119,26 @@ internal sealed class ModelBuilder
 
     private bool Read(IfcEntity entity, IfcBaseClass component)
     {
+        bool read;
         try
         {
-            return entity.Read(component, UnescapeUnicode);
+            read = entity.Read(component, UnescapeUnicode);
         }
         catch (Exception e) when (e is FormatException or ArgumentException or InvalidOperationException or OverflowException or InvalidCastException)
         {
-            throw At(entity, $"<{entity.ClassName}> cannot be read as {component.GetType().Name}: {e.Message}");
+            throw At(entity, $"<{InputText.Quote(entity.ClassName)}> cannot be read as {component.GetType().Name}: {InputText.OneLine(e.Message)}");
         }
+        RequireDefinedPredefinedType(entity, component);
+        return read;
+    }
+
+    /// <summary>
+    /// A predefined type read as a number or a list of names may hold a value its enumeration does
+    /// not define; the model asset stores predefined types by name, so such an entity is refused here.
+    /// </summary>
+    private void RequireDefinedPredefinedType(IfcEntity entity, IfcBaseClass component)
+    {
+        if (component.GetType().GetProperty(PredefinedTypeAttribute)?.GetValue(component) is Enum value && !Enum.IsDefined(value.GetType(), value))
+            throw At(entity, $"<{InputText.Quote(entity.ClassName)}> has the PredefinedType '{InputText.Quote(component.Value(PredefinedTypeAttribute).Trim())}', which names no {value.GetType().Name} value");
     }
 }

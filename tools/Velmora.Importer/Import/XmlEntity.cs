@@ -11,6 +11,7 @@ internal sealed class XmlEntity(XElement element) : IfcEntity
     public override string ClassName => element.Name.LocalName;
     public override string? Id => element.Attribute("id")?.Value;
     public override string? Reference => element.Attribute(Href)?.Value;
+    public override bool HasReference => element.Attribute(Href) is not null;
     public override string? Name => element.Attribute("Name")?.Value;
     public override IEnumerable<IfcEntity> Children => element.Elements().Select(e => new XmlEntity(e));
 
