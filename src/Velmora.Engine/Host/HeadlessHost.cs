@@ -11,6 +11,9 @@ public sealed class HeadlessHost(Scene scene, float frameTime = 1f / 60f)
     /// <summary>Touches fed to the scene's <see cref="TouchScreen"/>; none by default.</summary>
     public ITouchSource? TouchSource { get; init; }
 
+    /// <summary>Keys fed to the scene's <see cref="Keyboard"/>; none by default.</summary>
+    public IKeySource? KeySource { get; init; }
+
     public int ScreenWidth { get; init; } = Screen.DefaultWidth;
     public int ScreenHeight { get; init; } = Screen.DefaultHeight;
 
@@ -20,9 +23,11 @@ public sealed class HeadlessHost(Scene scene, float frameTime = 1f / 60f)
         Screen.Set(ScreenWidth, ScreenHeight);
         Scene.Load();
         var touch = TouchScreen.Of(Scene);
+        var keyboard = Keyboard.Of(Scene);
         for (var i = 0; i < frames && !Application.IsQuitRequested; i++)
         {
             if (TouchSource is not null) touch.Apply(TouchSource.Poll(Time.FrameCount + 1));
+            if (KeySource is not null) keyboard.Apply(KeySource.Poll(Time.FrameCount + 1));
             Scene.Tick(FrameTime);
         }
     }

@@ -4,8 +4,9 @@ using Velmora.Engine.Input;
 namespace Velmora.Engine.Host;
 
 /// <summary>
-/// Shows a scene in a resizable window: each frame polls touch, ticks the scene with the frame's
-/// duration and draws it. Ends when the window is closed, the program quits or the frame limit is reached.
+/// Shows a scene in a resizable window: each frame polls touch and keys, ticks the scene with the
+/// frame's duration (or a fixed frame time) and draws it, then hands the picture to those who asked
+/// for it (<see cref="ScreenCapture"/>). Ends when the window is closed, the program quits or the frame limit is reached.
 /// </summary>
 public sealed class WindowHost(Scene scene, int width = Screen.DefaultWidth, int height = Screen.DefaultHeight)
 {
@@ -21,6 +22,12 @@ public sealed class WindowHost(Scene scene, int width = Screen.DefaultWidth, int
 
     /// <summary>Touches fed to the scene's <see cref="TouchScreen"/>; the mouse by default.</summary>
     public ITouchSource TouchSource { get; init; } = new MouseTouchSource();
+
+    /// <summary>Keys fed to the scene's <see cref="Keyboard"/>; the window's keyboard by default.</summary>
+    public IKeySource KeySource { get; init; } = new RaylibKeySource();
+
+    /// <summary>When set, every frame advances the scene by this time instead of the time it took, so runs repeat exactly.</summary>
+    public float? FixedFrameTime { get; init; }
 
     /// <summary>
     /// Opens the window and runs the frame loop, for at most <paramref name="frames"/> frames when given.
@@ -45,7 +52,7 @@ public sealed class WindowHost(Scene scene, int width = Screen.DefaultWidth, int
             Scene.Load();
             Loop(renderer, frames);
             // The window may have been closed already: draw the final state once more to capture it.
-            if (screenshotPath is not null) DrawFrame(renderer, screenshotPath);
+            if (screenshotPath is not null) DrawFrame(renderer, screenshotPath, capture: null);
         }
         finally
         {
@@ -64,16 +71,20 @@ public sealed class WindowHost(Scene scene, int width = Screen.DefaultWidth, int
     private void Loop(IFrameRenderer? renderer, int? frames)
     {
         var touch = TouchScreen.Of(Scene);
+        var keyboard = Keyboard.Of(Scene);
+        var capture = ScreenCapture.Of(Scene);
+        capture.IsAvailable = true;
         for (var frame = 0; frame < (frames ?? int.MaxValue) && !Raylib.WindowShouldClose() && !Application.IsQuitRequested; frame++)
         {
             UpdateScreenSize();
             touch.Apply(TouchSource.Poll(Time.FrameCount + 1));
-            Scene.Tick(Raylib.GetFrameTime());
-            DrawFrame(renderer, screenshotPath: null);
+            keyboard.Apply(KeySource.Poll(Time.FrameCount + 1));
+            Scene.Tick(FixedFrameTime ?? Raylib.GetFrameTime());
+            DrawFrame(renderer, screenshotPath: null, capture);
         }
     }
 
-    private void DrawFrame(IFrameRenderer? renderer, string? screenshotPath)
+    private void DrawFrame(IFrameRenderer? renderer, string? screenshotPath, ScreenCapture? capture)
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Background);
@@ -81,23 +92,12 @@ public sealed class WindowHost(Scene scene, int width = Screen.DefaultWidth, int
         try { renderer?.RenderFrame(Scene, Screen.Width, Screen.Height); }
         catch (Exception e) { ErrorBoundary.Report(e, "frame renderer"); }
         if (screenshotPath is not null) WriteScreenshot(screenshotPath);
+        if (capture is { HasRequests: true }) capture.Deliver(ScreenImage.FromScreen());
         Raylib.EndDrawing();
     }
 
     // Read before the buffers swap: afterwards the back buffer's content is undefined.
-    private static void WriteScreenshot(string path)
-    {
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        try
-        {
-            if (!Raylib.ExportImage(image, path)) throw new IOException($"Cannot write the screenshot '{path}'.");
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
-    }
+    private static void WriteScreenshot(string path) => ScreenImage.FromScreen().WritePng(path);
 
     private static void UpdateScreenSize() => Screen.Set(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 }

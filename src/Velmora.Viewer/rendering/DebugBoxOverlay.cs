@@ -1,5 +1,5 @@
-using Raylib_cs;
 using Velmora.Engine;
+using Velmora.Engine.Input;
 using Velmora.Engine.Pipeline;
 
 namespace Velmora.Viewer;
@@ -10,7 +10,7 @@ namespace Velmora.Viewer;
 /// </summary>
 public sealed class DebugBoxOverlay(WireBoxFeature feature, bool visible)
 {
-    public const KeyboardKey ToggleKey = KeyboardKey.F3;
+    public const Key ToggleKey = Key.F3;
     public static readonly Engine.Color ColliderColor = new(0.2f, 1f, 0.3f);
 
     public bool Visible { get; set; } = visible;
@@ -18,7 +18,7 @@ public sealed class DebugBoxOverlay(WireBoxFeature feature, bool visible)
     /// <summary>Reads the toggle key and refills the boxes for this frame.</summary>
     public void Update(Scene scene)
     {
-        if (Raylib.IsWindowReady() && Raylib.IsKeyPressed(ToggleKey)) Visible = !Visible;
+        if (Keyboard.Of(scene).WasPressed(ToggleKey)) Visible = !Visible;
         feature.Boxes.Clear();
         if (!Visible) return;
         foreach (var collider in scene.FindComponents<Collider>())
