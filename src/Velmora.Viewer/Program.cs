@@ -1,4 +1,5 @@
 using Velmora.Engine.Host;
+using Velmora.Engine.Input;
 using Velmora.Viewer;
 
 ViewerOptions options;
@@ -12,6 +13,13 @@ if (options.ShowHelp)
 {
     Console.WriteLine(ViewerOptions.Usage);
     return 0;
+}
+Scenario? scenario = null;
+try { if (options.ScriptPath is { } script) scenario = Scenario.Load(script, options.Headless); }
+catch (InvalidDataException e)
+{
+    Console.Error.WriteLine(e.Message);
+    return 1;
 }
 if (!options.Headless && !Display.IsAvailable())
 {
@@ -28,17 +36,24 @@ catch (InvalidDataException e)
     return 1;
 }
 if (options.LogInput) InputLog.Attach(scene);
+var runner = scenario is null ? null : new ScenarioRunner(scenario, scene);
 
 if (options.Headless)
 {
-    new HeadlessHost(scene) { ScreenWidth = options.Width, ScreenHeight = options.Height }.Run(options.Frames ?? int.MaxValue);
-    return 0;
+    new HeadlessHost(scene, Scenario.FrameTime) { ScreenWidth = options.Width, ScreenHeight = options.Height, TouchSource = runner, KeySource = runner }
+        .Run(options.Frames ?? int.MaxValue);
+    return runner?.Finish() ?? 0;
 }
 try
 {
-    new WindowHost(scene, options.Width, options.Height) { CreateRenderer = () => new ViewerFrameRenderer(options.DebugOverlay) }
-        .Run(options.Frames, options.ScreenshotPath);
-    return 0;
+    new WindowHost(scene, options.Width, options.Height)
+    {
+        CreateRenderer = () => new ViewerFrameRenderer(options.DebugOverlay),
+        TouchSource = runner ?? (ITouchSource)new MouseTouchSource(),
+        KeySource = runner ?? (IKeySource)new RaylibKeySource(),
+        FixedFrameTime = runner is null ? null : Scenario.FrameTime,
+    }.Run(options.Frames, options.ScreenshotPath);
+    return runner?.Finish() ?? 0;
 }
 // The window could not be opened, or the screenshot not written.
 catch (Exception e) when (e is IOException or InvalidOperationException)

@@ -25,6 +25,8 @@ public sealed record ViewerOptions
     public string? ModelPath { get; init; }
     /// <summary>Starts with the debug overlay (collider and debug boxes) shown; F3 switches it.</summary>
     public bool DebugOverlay { get; init; }
+    /// <summary>A scenario script to play as the run's input; the run ends with it.</summary>
+    public string? ScriptPath { get; init; }
     /// <summary>Shows a generated test building of about this many triangles instead (the frame-time benchmark's model).</summary>
     public int ModelTriangles { get; init; }
 
@@ -45,6 +47,7 @@ public sealed record ViewerOptions
         new("--no-shadows", null, (o, _) => o with { NoShadows = true }),
         new("--ghosted", null, (o, _) => o with { Ghosted = true }),
         new("--debug-overlay", null, (o, _) => o with { DebugOverlay = true }),
+        new("--script", "FILE", (o, v) => o with { ScriptPath = v }),
         new("--help", null, (o, _) => o with { ShowHelp = true }),
     ];
 
@@ -64,6 +67,8 @@ public sealed record ViewerOptions
         }
         if (options.Headless && options.ScreenshotPath is not null)
             throw new UsageException("--screenshot needs the window and cannot be used with --headless");
+        if (options.ScriptPath is not null && options.Frames is not null)
+            throw new UsageException("--script ends the run with its last step and cannot be used with --frames");
         return options;
     }
 

@@ -33,6 +33,7 @@ public class ViewerOptionsTests
     [InlineData("--height needs a whole number above 0, not '99999999999'", "--height", "99999999999")]
     [InlineData("'out.jpg' does not end in .png", "--screenshot", "out.jpg")]
     [InlineData("--screenshot needs the window and cannot be used with --headless", "--headless", "--screenshot", "a.png")]
+    [InlineData("--script ends the run with its last step and cannot be used with --frames", "--script", "a.txt", "--frames", "3")]
     public void A_bad_command_line_is_refused_with_what_is_wrong(string message, params string[] args)
     {
         var error = Assert.Throws<UsageException>(() => ViewerOptions.Parse(args));

@@ -1,0 +1,51 @@
+namespace Velmora.Viewer;
+
+/// <summary>
+/// Every kind of script step, in alphabetical order. To add one: a step class (its own file, with a
+/// static Parse reading the words after the keyword) and one line here; the README lists the steps.
+/// </summary>
+public static class ScenarioStepTable
+{
+    public static IReadOnlyList<StepKind> Kinds { get; } =
+    [
+        new("device", "device [X Y Z] [look PITCH YAW] [over DURATION]", DeviceStep.Parse),
+        new("drag", "drag X Y to X Y [over DURATION] [finger N]", DragStep.Parse),
+        new("expect device", "expect device X Y Z [look PITCH YAW] [within METRES]", ExpectDeviceStep.Parse),
+        new("expect menu", "expect menu MENU", ExpectMenuStep.Parse),
+        new("expect pixel", "expect pixel X Y #RRGGBB [within N]", ExpectPixelStep.Parse, NeedsWindow: true),
+        new("expect region", "expect region X Y WIDTH HEIGHT (#RRGGBB [within N] | brightness above|below B)", ExpectRegionStep.Parse, NeedsWindow: true),
+        new("hold", "hold X Y for DURATION [finger N]", HoldStep.Parse),
+        new("key", "key KEY [for DURATION]", KeyStep.Parse),
+        new("keydown", "keydown KEY", KeyDownStep.Parse),
+        new("keyup", "keyup KEY", KeyUpStep.Parse),
+        new("move", "move X Y [over DURATION] [finger N]", MoveStep.Parse),
+        new("press", "press X Y [finger N]", PressStep.Parse),
+        new("release", "release [finger N]", ReleaseStep.Parse),
+        new("screenshot", "screenshot FILE.png", ScreenshotStep.Parse, NeedsWindow: true),
+        new("tap", "tap X Y [finger N]", TapStep.Parse),
+        new("wait", "wait DURATION", WaitStep.Parse),
+    ];
+
+    /// <summary>The kind whose keyword the line starts with; the longest keyword wins.</summary>
+    /// <exception cref="ScenarioSyntaxException">No kind matches.</exception>
+    public static StepKind Find(IReadOnlyList<ScenarioToken> tokens)
+    {
+        StepKind? found = null;
+        foreach (var kind in Kinds)
+            if (StartsWith(tokens, kind.Words) && (found is null || kind.Words.Length > found.Words.Length)) found = kind;
+        if (found is not null) return found;
+        var related = Kinds.Where(k => k.Words[0] == tokens[0].Text).Select(k => k.Keyword).ToList();
+        var known = related.Count > 0 ? related : Kinds.Select(k => k.Keyword).ToList();
+        var unknown = related.Count > 0 && tokens.Count > 1 ? $"{tokens[0].Text} {tokens[1].Text}" : tokens[0].Text;
+        var column = related.Count > 0 && tokens.Count > 1 ? tokens[1].Column : tokens[0].Column;
+        throw new ScenarioSyntaxException(column, $"unknown step '{unknown}'; known: {string.Join(", ", known)}");
+    }
+
+    private static bool StartsWith(IReadOnlyList<ScenarioToken> tokens, string[] words)
+    {
+        if (words.Length > tokens.Count) return false;
+        for (var i = 0; i < words.Length; i++)
+            if (tokens[i].Text != words[i]) return false;
+        return true;
+    }
+}

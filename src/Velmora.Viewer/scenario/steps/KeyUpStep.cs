@@ -1,0 +1,22 @@
+using Velmora.Engine.Input;
+
+namespace Velmora.Viewer;
+
+/// <summary>keyup KEY: releases a key that keydown pressed.</summary>
+public sealed class KeyUpStep(Key key) : ScenarioStep
+{
+    public static ScenarioStep Parse(StepArguments args)
+    {
+        var key = args.Key();
+        args.End();
+        args.ReleaseKey(key);
+        return new KeyUpStep(key);
+    }
+
+    protected override bool Run(ScenarioContext context)
+    {
+        if (Frame > 0) return true;
+        context.ReleaseKey(key);
+        return false;
+    }
+}

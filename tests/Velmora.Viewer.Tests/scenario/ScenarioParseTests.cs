@@ -1,0 +1,126 @@
+namespace Velmora.Viewer.Tests;
+
+public class ScenarioParseTests
+{
+    [Fact]
+    public void Steps_keep_their_line_and_text_past_comments_blank_lines_and_crlf()
+    {
+        var scenario = Scenario.Parse("s.txt", "# start\r\n\r\n  tap 10 20\r\n\twait 0.5s \r\n# end", headless: false);
+
+        Assert.Equal([(3, "tap 10 20"), (4, "wait 0.5s")], scenario.Steps.Select(s => (s.Line, s.Text)));
+    }
+
+    [Fact]
+    public void Every_step_of_the_table_reads_its_full_form()
+    {
+        const string script = """
+            device 0.5 1.25 -1.5 look 26 -8 over 1s
+            device look -10 90
+            device 1 1.2 0
+            press 100 200 finger 1
+            move 120 210 over 5 finger 1
+            release finger 1
+            drag 10 10 to 300 400 over 0.25s
+            hold 50 60 for 3
+            tap 5 5
+            key W for 2s
+            keydown LeftShift
+            keyup leftshift
+            key F3
+            wait 10
+            screenshot "shots/with space.png"
+            expect menu Spawn
+            expect device 0.5 1.25 -1.5 look 26 -8 within 0.1
+            expect pixel 3 4 #A0b0C0 within 5
+            expect region 0 0 10 10 #000000
+            expect region 0 0 10 10 brightness above 0.25
+            expect region 0 0 10 10 brightness below 1
+            """;
+
+        var steps = Scenario.Parse("all.txt", script, headless: false).Steps;
+
+        Assert.Equal(21, steps.Count);
+        Assert.Equal(ScenarioStepTable.Kinds.Count, steps.Select(s => s.GetType()).Distinct().Count());
+    }
+
+    [Theory]
+    [InlineData("tap 10", "s.txt:1:7: Y is missing; usage: tap X Y [finger N]")]
+    [InlineData("tap 10 abc", "s.txt:1:8: Y must be a number, not 'abc'; usage: tap X Y [finger N]")]
+    [InlineData("tap 10 NaN", "s.txt:1:8: Y must be a number, not 'NaN'; usage: tap X Y [finger N]")]
+    [InlineData("tap -1 5", "s.txt:1:5: X must be from 0 to 100000, not -1; usage: tap X Y [finger N]")]
+    [InlineData("tap 1 2 3", "s.txt:1:9: unexpected '3'; usage: tap X Y [finger N]")]
+    [InlineData("tap 1 2 finger 10", "s.txt:1:16: the finger must be from 0 to 9, not 10; usage: tap X Y [finger N]")]
+    [InlineData("tapp 1 2", "s.txt:1:1: unknown step 'tapp'; known: device, drag, expect device")]
+    [InlineData("expect colour 1 2", "s.txt:1:8: unknown step 'expect colour'; known: expect device, expect menu, expect pixel, expect region")]
+    [InlineData("expect", "s.txt:1:1: unknown step 'expect'; known: expect device, expect menu")]
+    [InlineData("wait 0", "s.txt:1:6: the duration must last at least one frame (1/60 s), not '0'; usage: wait DURATION")]
+    [InlineData("wait 0.001s", "s.txt:1:6: the duration must last at least one frame (1/60 s), not '0.001s'")]
+    [InlineData("wait 5m", "s.txt:1:6: the duration must be a number of frames (30) or of seconds (0.5s), not '5m'")]
+    [InlineData("wait -3", "s.txt:1:6: the duration must be a number of frames (30) or of seconds (0.5s), not '-3'")]
+    [InlineData("wait 1e3s", "s.txt:1:6: the duration must be a number of frames (30) or of seconds (0.5s), not '1e3s'")]
+    [InlineData("wait 99999999999", "s.txt:1:6: the duration must be a number of frames (30)")]
+    [InlineData("wait 1000001", "s.txt:1:6: the duration must be at most 1000000 frames, not '1000001'")]
+    [InlineData("key Wx", "s.txt:1:5: unknown key 'Wx'; keys are Space, A, B")]
+    [InlineData("keyup W", "s.txt:1:1: key W is not down; usage: keyup KEY")]
+    [InlineData("release", "s.txt:1:1: finger 0 is not down; usage: release [finger N]")]
+    [InlineData("move 5 5", "s.txt:1:1: finger 0 is not down")]
+    [InlineData("expect menu spawn", "s.txt:1:13: the menu must be one of Spawn, Placement, Interaction, Options, None, not 'spawn'")]
+    [InlineData("expect pixel 1 2 #12345", "s.txt:1:18: the colour must be written #RRGGBB, not '#12345'")]
+    [InlineData("expect pixel 1 2 #12345G", "s.txt:1:18: the colour must be written #RRGGBB, not '#12345G'")]
+    [InlineData("expect region 0 0 0 5 #000000", "s.txt:1:19: the width must be from 1 to 100000, not 0")]
+    [InlineData("expect region 0 0 5 5 brightness over 0.5", "s.txt:1:34: expected 'below', not 'over'")]
+    [InlineData("expect region 0 0 5 5 brightness above 1.5", "s.txt:1:40: the brightness must be from 0 to 1, not 1.5")]
+    [InlineData("device look 95 0", "s.txt:1:13: the pitch must be from -85 to 85, not 95")]
+    [InlineData("device 1 2", "s.txt:1:11: Z is missing")]
+    [InlineData("screenshot shot.jpg", "s.txt:1:1: screenshots are PNG files: 'shot.jpg' does not end in .png")]
+    [InlineData("screenshot \"open", "s.txt:1:12: the quoted text has no closing quote")]
+    [InlineData("screenshot \"a\"b.png", "s.txt:1:15: a space must follow the closing quote")]
+    [InlineData("screenshot a\"b.png", "s.txt:1:13: a quote inside a word; put the whole text in quotes")]
+    [InlineData("screenshot \"a\\nb.png\"", "s.txt:1:14: a backslash in quotes is written")]
+    [InlineData("tap 1\u00002", "s.txt:1:6: a control character (U+0000)")]
+    public void A_malformed_line_is_refused_with_file_line_and_column(string line, string message)
+    {
+        var error = Assert.Throws<InvalidDataException>(() => Scenario.Parse("s.txt", line, headless: false));
+
+        Assert.StartsWith(message, error.Message);
+        Assert.DoesNotContain('\n', error.Message);
+    }
+
+    [Fact]
+    public void The_fault_is_reported_on_its_own_line_of_the_file()
+    {
+        var error = Assert.Throws<InvalidDataException>(() =>
+            Scenario.Parse("walk.txt", "# walk\npress 10 10\n\nwait 5\npress 20 20\n", headless: false));
+
+        Assert.Equal("walk.txt:5:1: finger 0 is already down; usage: press X Y [finger N]", error.Message);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("# only a comment\n\n   \n")]
+    public void A_script_without_steps_is_refused(string text)
+    {
+        var error = Assert.Throws<InvalidDataException>(() => Scenario.Parse("empty.txt", text, headless: false));
+
+        Assert.Equal("empty.txt: the script has no steps", error.Message);
+    }
+
+    [Theory]
+    [InlineData("screenshot a.png", "screenshot")]
+    [InlineData("expect pixel 1 1 #FFFFFF", "expect pixel")]
+    [InlineData("expect region 1 1 2 2 brightness above 0", "expect region")]
+    public void Headless_a_step_that_looks_at_the_picture_is_refused(string line, string keyword)
+    {
+        var error = Assert.Throws<InvalidDataException>(() => Scenario.Parse("s.txt", $"wait 1\n  {line}", headless: true));
+
+        Assert.Equal($"s.txt:2:3: '{keyword}' looks at the window's picture and cannot run with --headless", error.Message);
+    }
+
+    [Fact]
+    public void A_missing_file_is_refused_in_one_line_naming_it()
+    {
+        var error = Assert.Throws<InvalidDataException>(() => Scenario.Load("no/such/script.txt", headless: true));
+
+        Assert.StartsWith("Cannot read the script 'no/such/script.txt': ", error.Message);
+    }
+}
