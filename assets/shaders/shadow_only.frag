@@ -1,24 +1,17 @@
 #version 330
-// Invisible where lit; darkens what is behind it (the camera image) where the main light is blocked.
-in vec3 v_World;
-in vec3 v_Normal;
-in vec2 v_Uv;
-uniform sampler2DShadow _MainLightShadowmapTexture;
-uniform mat4 _MainLightWorldToShadow;
-uniform vec4 _MainLightShadowParams;
+// Invisible where lit; darkens what is behind it (the camera image) where the shadow camera's picture
+// (_BaseMap: light reaching each pixel, seen from the device) says the model blocks the main light.
+// _DisplayTransform maps screen coordinates onto that picture as the AR service's display matrix does.
+uniform sampler2D _BaseMap;
+uniform mat4 _DisplayTransform;
+uniform vec4 _ScreenSize;
 uniform vec4 _ShadowColor;
 out vec4 o_Color;
 void main()
 {
-    if (_MainLightShadowParams.z < 0.5) discard;
-    vec4 s = vec4(v_World, 1.0) * _MainLightWorldToShadow;
-    if (s.x <= 0.0 || s.x >= 1.0 || s.y <= 0.0 || s.y >= 1.0 || s.z >= 1.0) discard;
-    // Four taps of the comparing sampler (each itself 2x2 filtered) soften the edge.
-    vec2 t = vec2(_MainLightShadowParams.w);
-    float z = s.z - _MainLightShadowParams.y;
-    float lit = texture(_MainLightShadowmapTexture, vec3(s.xy + vec2(-t.x, -t.y), z)) + texture(_MainLightShadowmapTexture, vec3(s.xy + vec2(t.x, -t.y), z))
-              + texture(_MainLightShadowmapTexture, vec3(s.xy + vec2(-t.x, t.y), z)) + texture(_MainLightShadowmapTexture, vec3(s.xy + vec2(t.x, t.y), z));
-    float alpha = (1.0 - lit / 4.0) * _MainLightShadowParams.x * _ShadowColor.a;
-    if (alpha <= 0.0) discard;
+    vec2 screen = gl_FragCoord.xy / _ScreenSize.xy;
+    vec2 uv = (vec4(screen, 0.0, 1.0) * _DisplayTransform).xy;
+    float alpha = (1.0 - texture(_BaseMap, uv).r) * _ShadowColor.a;
+    if (alpha <= 0.004) discard;
     o_Color = vec4(_ShadowColor.rgb, alpha);
 }

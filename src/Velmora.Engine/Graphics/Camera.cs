@@ -30,6 +30,14 @@ public sealed class Camera : Behaviour
     public float MaxShadowDistance { get; set; } = 50f;
     public bool RequiresDepthTexture { get; set; }
     public bool RequiresOpaqueTexture { get; set; }
+    /// <summary>Renders with a high-dynamic-range colour target where the renderer offers one.</summary>
+    public bool AllowHdr { get; set; }
+    /// <summary>Runs the renderer's post-processing for this camera.</summary>
+    public bool PostProcessing { get; set; }
+    /// <summary>A camera that shows the scene for editing rather than the device's view.</summary>
+    public bool IsEditingView { get; set; }
+    /// <summary>The part of the target the camera draws into, in fractions of its size from the bottom-left: x, y, width, height.</summary>
+    public Vector4 Rect { get; set; } = new(0, 0, 1, 1);
     /// <summary>Optional actions run on the finished colour image before the final blit.</summary>
     public IEnumerator<Action<RenderTargetHandle, CommandBuffer>>? CaptureActions { get; set; }
     /// <summary>Width over height of the last frame this camera rendered.</summary>

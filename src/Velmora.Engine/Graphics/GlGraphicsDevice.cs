@@ -36,6 +36,8 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice, IDisposable
 
     public int ScreenWidth => Raylib.GetRenderWidth();
     public int ScreenHeight => Raylib.GetRenderHeight();
+    // Depth is copied by drawing; render textures are never multisampled here.
+    public GraphicsCapabilities Capabilities { get; } = new(false, true, true, false, false);
 
     /// <summary>CPU milliseconds spent inside each profiling sample since the device was made (GL work is mostly done there in software GL).</summary>
     public IReadOnlyDictionary<string, double> SampleMilliseconds => _sampleMilliseconds;

@@ -10,6 +10,7 @@ public interface IGraphicsDevice
 {
     int ScreenWidth { get; }
     int ScreenHeight { get; }
+    GraphicsCapabilities Capabilities { get; }
 
     /// <summary>Makes <paramref name="target"/> current; null is the window.</summary>
     void SetRenderTarget(RenderTexture? target);

@@ -12,6 +12,7 @@ public sealed class RecordingGraphicsDevice(int screenWidth = 800, int screenHei
     public List<DeviceCall> Calls { get; } = [];
     public int ScreenWidth { get; set; } = screenWidth;
     public int ScreenHeight { get; set; } = screenHeight;
+    public GraphicsCapabilities Capabilities { get; set; } = new(false, true, true, false, false);
     public IReadOnlyCollection<Mesh> Meshes => _meshes;
     public IReadOnlyCollection<Texture> Textures => _textures;
 

@@ -14,5 +14,9 @@ public sealed class CameraData
     public bool RequiresDepthTexture { get; internal set; }
     public bool RequiresOpaqueTexture { get; internal set; }
     public float MaxShadowDistance { get; internal set; }
+    public bool IsSceneViewCamera => Camera.IsEditingView;
+    public bool IsHdrEnabled => Camera.AllowHdr;
+    public bool PostProcessEnabled => Camera.PostProcessing;
+    public bool IsDefaultViewport => Camera.Rect == new Vector4(0, 0, 1, 1);
     public IEnumerator<Action<RenderTargetHandle, CommandBuffer>>? CaptureActions => Camera.CaptureActions;
 }

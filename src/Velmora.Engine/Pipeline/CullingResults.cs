@@ -7,6 +7,7 @@ public sealed class CullingResults
     internal readonly List<MeshBatch> Casters = [];
     internal readonly List<Light> Lights = [];
 
+    public IReadOnlyList<MeshBatch> VisibleBatches => Visible;
     public IReadOnlyList<MeshBatch> ShadowCasterBatches => Casters;
     public IReadOnlyList<Light> VisibleLights => Lights;
 

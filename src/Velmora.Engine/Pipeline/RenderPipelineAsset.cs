@@ -16,4 +16,6 @@ public sealed class RenderPipelineAsset
     public bool ScreenSpaceShadows { get; set; }
     /// <summary>Lights that have a colour temperature are tinted by it (black-body colour times their colour).</summary>
     public bool LightsUseColorTemperature { get; set; }
+    /// <summary>The final blit writes opaque alpha (stereo rendering, which would keep it, does not exist here).</summary>
+    public bool KillAlphaInFinalBlit { get; set; }
 }

@@ -22,6 +22,7 @@ public static class ShaderIds
     public const string ScreenSize = "_ScreenSize";
     public const string ScreenSpaceShadowmap = "_ScreenSpaceShadowmapTexture";
     public const string CameraColorTexture = "_CameraColorTexture";
+    public const string CameraDepthAttachment = "_CameraDepthAttachment";
     public const string CameraDepthTexture = "_CameraDepthTexture";
     public const string CameraOpaqueTexture = "_CameraOpaqueTexture";
     public const string SourceTexture = "_SourceTex";

@@ -35,6 +35,7 @@ public static class ModelTemplate
             return material;
         });
         ExplodableRoot.AttachToModel(template);
+        CastShadowSwitcher.AttachToModel(template);
         // Here rather than on the first tap, which would otherwise wait for every hierarchy the ray passes.
         MeshCollider.BuildHierarchies(template);
         return template;

@@ -51,6 +51,7 @@ public static class TestBuilding
         }
         var top = Child(root, StoreyNames[^1], new Vector3(0, storeys * StoreyHeight, 0));
         Element(top, "Roof slab", roof, new MeshBuilder().Box(new(0, 0.2f, 0), new(Width + 0.6f, 0.4f, Depth + 0.6f)));
+        CastShadowSwitcher.AttachToModel(root);
         return root;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velmora.Engine;
+using Velmora.Engine.Pipeline;
 
 namespace Velmora.Viewer;
 
@@ -23,10 +24,10 @@ public static class ViewerScene
         var scene = new Scene();
         scene.Add(new Node("GameManager")).AddComponent<GameManager>();
         var room = new RoomModel(RoomDescription.Load(options.EnvironmentPath ?? DefaultEnvironment));
-        AddArCamera(scene, room, options.Ghosted ? 1 : 0);
+        var arCamera = AddArCamera(scene, room, options.Ghosted ? 1 : 0);
         AddInteractor(scene);
         AddSun(scene, options.NoShadows ? LightShadows.None : LightShadows.Soft);
-        AddShadowFloor(scene);
+        AddShadowFloor(scene, AddShadowCamera(arCamera));
         if (ChooseModel(options) is { } model) AddModel(scene, model);
         return scene;
     }
@@ -39,7 +40,7 @@ public static class ViewerScene
         _ => null,
     };
 
-    private static void AddArCamera(Scene scene, RoomModel room, int rendererIndex)
+    private static Camera AddArCamera(Scene scene, RoomModel room, int rendererIndex)
     {
         var node = scene.Add(new Node("AR Camera") { Tag = "MainCamera" });
         node.Transform.Position = DeviceStart;
@@ -55,6 +56,34 @@ public static class ViewerScene
         node.AddComponent<SimulatedCameraImage>().Room = room;
         node.AddComponent<DevicePoseInput>();
         node.AddComponent<CameraController>();
+        return camera;
+    }
+
+    /// <summary>
+    /// The shadow camera: on the AR camera's node, so it sees what the device sees, at half the screen's
+    /// resolution, with the shadow renderer. Returns the shadow-only material that shows its picture.
+    /// </summary>
+    private static Material AddShadowCamera(Camera arCamera)
+    {
+        var node = new Node("Shadow Camera") { Tag = CastShadowSwitcher.ShadowCameraTag };
+        node.Transform.SetParent(arCamera.Transform, keepWorld: false);
+        var camera = node.AddComponent<Camera>();
+        camera.FieldOfView = arCamera.FieldOfView;
+        camera.NearClipPlane = arCamera.NearClipPlane;
+        camera.FarClipPlane = arCamera.FarClipPlane;
+        camera.CullingMask = arCamera.CullingMask;
+        camera.RendererIndex = ViewerPipeline.ShadowRendererIndex;
+        camera.Depth = arCamera.Depth - 1;
+        var shadowOnly = new Material(Shader.Find("shadow_only"), "Shadow Only");
+        shadowOnly.SetColor("_ShadowColor", new Color(0.05f, 0.04f, 0.03f, 0.75f));
+        shadowOnly.SetMatrix(TextureScaler.DisplayTransform, Matrix4x4.Identity);
+        var scaler = node.AddComponent<TextureScaler>();
+        scaler._forScale = new RenderPipelineAsset { RenderScale = 0.5f };
+        scaler._masterARCam = arCamera;
+        scaler._transferMaterial = shadowOnly;
+        var controller = arCamera.GetComponent<CameraController>()!;
+        controller._subCams = [.. controller._subCams, camera];
+        return shadowOnly;
     }
 
     /// <summary>Picks what is on "Velmora" and also "Outline", so a tap on the selected element selects it again.</summary>
@@ -75,11 +104,9 @@ public static class ViewerScene
     }
 
     /// <summary>An invisible quad on the floor that only darkens the camera image where the model shadows it.</summary>
-    private static void AddShadowFloor(Scene scene)
+    private static void AddShadowFloor(Scene scene, Material material)
     {
         var node = scene.Add(new Node("Shadow floor") { Layer = Layers.AR });
-        var material = new Material(Shader.Find("shadow_only"), "Shadow Only");
-        material.SetColor("_ShadowColor", new Color(0.05f, 0.04f, 0.03f, 0.75f));
         var renderer = node.AddComponent<MeshRenderer>();
         renderer.Mesh = new MeshBuilder().Quad(new Vector3(0, 0.001f, 0), new Vector3(3, 0, 0), new Vector3(0, 0, 3), Vector2.One).ToMesh("Shadow floor");
         renderer.SharedMaterial = material;
