@@ -4,7 +4,7 @@ namespace Velmora.Engine;
 /// A multicast event of the engine. Handlers added or removed while it is raised take effect
 /// from the next raise; a throwing handler is logged and the next handler still runs.
 /// </summary>
-public sealed class EngineEvent<T>(string name)
+public sealed class EngineEvent<T>(string name) : IHandlerList
 {
     private Action<T>[] _handlers = [];
 
@@ -18,6 +18,8 @@ public sealed class EngineEvent<T>(string name)
     }
 
     public int HandlerCount => _handlers.Length;
+
+    object IHandlerList.WithoutHandlers() => new EngineEvent<T>(name);
 
     public void Raise(T argument)
     {

@@ -52,6 +52,9 @@ internal static class NodeCloner
                 case Delegate:
                     field.SetValue(target, null);
                     break;
+                case IHandlerList handlers:
+                    field.SetValue(target, handlers.WithoutHandlers());
+                    break;
                 case Array array:
                     var arrayCopy = (Array)array.Clone();
                     for (var i = 0; i < arrayCopy.Length; i++)

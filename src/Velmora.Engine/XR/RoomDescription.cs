@@ -5,8 +5,8 @@ namespace Velmora.Engine;
 
 /// <summary>
 /// A simulated room as its JSON file describes it: size (centred on the origin, floor at y = 0, +Z north),
-/// its light, named generated textures, the surfaces, furniture boxes and a window. Other parts of the
-/// simulation (planes, reference images) read further members of the same file.
+/// its light, named generated textures, the surfaces, furniture boxes and a window; for the AR service, the
+/// horizontal surfaces it can detect as planes and the printed markers lying in the room.
 /// </summary>
 public sealed record RoomDescription
 {
@@ -21,6 +21,8 @@ public sealed record RoomDescription
     public RoomSurface Ceiling { get; init; } = new();
     public RoomBox[] Boxes { get; init; } = [];
     public RoomWindow? Window { get; init; }
+    public RoomPlane[] Planes { get; init; } = [];
+    public RoomImage[] Images { get; init; } = [];
 
     public sealed record RoomLight
     {
@@ -63,6 +65,26 @@ public sealed record RoomDescription
         public string Color { get; init; } = "#d8ecff";
     }
 
+    /// <summary>A horizontal surface the plane detection can find: its centre on the surface and its size along X and Z.</summary>
+    public sealed record RoomPlane
+    {
+        public string Name { get; init; } = "Plane";
+        public float[] Center { get; init; } = [0, 0, 0];
+        public float[] Size { get; init; } = [1, 1];
+    }
+
+    /// <summary>
+    /// A printed marker lying flat: its centre, its physical size (metres along its width and its height) and
+    /// its turn about the vertical, degrees. Its pattern is generated from its name.
+    /// </summary>
+    public sealed record RoomImage
+    {
+        public string Name { get; init; } = "Marker";
+        public float[] Center { get; init; } = [0, 0, 0];
+        public float[] Size { get; init; } = [0.15f, 0.15f];
+        public float Yaw { get; init; }
+    }
+
     /// <exception cref="InvalidDataException">The file is missing or is not a room description.</exception>
     public static RoomDescription Load(string path)
     {
@@ -95,6 +117,14 @@ public sealed record RoomDescription
             throw new InvalidDataException($"Environment file '{path}': the light position needs three numbers.");
         if (Window is { } w && (w.Center.Length != 2 || w.Size.Length != 2 || w.Wall is not ("north" or "south" or "east" or "west")))
             throw new InvalidDataException($"Environment file '{path}': the window needs a wall (north, south, east, west), a centre and a size of two numbers.");
+        foreach (var plane in Planes)
+            if (plane.Center.Length != 3 || plane.Size.Length != 2 || plane.Size.Any(v => !(v > 0)))
+                throw new InvalidDataException($"Environment file '{path}': plane '{plane.Name}' needs a centre of three numbers and a size of two numbers above 0.");
+        foreach (var image in Images)
+            if (image.Center.Length != 3 || image.Size.Length != 2 || image.Size.Any(v => !(v > 0)))
+                throw new InvalidDataException($"Environment file '{path}': image '{image.Name}' needs a centre of three numbers and a size of two numbers above 0.");
+        if (Images.Select(i => i.Name).Distinct(StringComparer.Ordinal).Count() != Images.Length)
+            throw new InvalidDataException($"Environment file '{path}': two images have the same name.");
         foreach (var name in new[] { Floor.Texture, Walls.Texture, Ceiling.Texture }.Concat(Boxes.Select(b => b.Texture)))
             if (name is not null && !Textures.ContainsKey(name))
                 throw new InvalidDataException($"Environment file '{path}': texture '{name}' is not among the textures.");

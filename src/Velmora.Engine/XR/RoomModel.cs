@@ -2,12 +2,22 @@ using System.Numerics;
 
 namespace Velmora.Engine;
 
-/// <summary>The meshes and materials of a simulated room, built once from its description.</summary>
+/// <summary>
+/// The meshes and materials of a simulated room, built once from its description, and what changes in it
+/// while it runs: the brightness of its light and where its markers lie.
+/// </summary>
 public sealed class RoomModel
 {
     public readonly record struct Part(string Name, Mesh Mesh, Material Material);
 
+    /// <summary>Light levels the room steps through; 1 is the light as described.</summary>
+    private static readonly float[] LightSteps = [0.1f, 0.25f, 0.5f, 0.75f, 1f, 1.5f, 2f];
+    /// <summary>Raised markers sit this far above their surface, so they never fight it for depth.</summary>
+    private const float MarkerLift = 0.002f;
+
     private readonly List<Part> _parts = [];
+    private readonly List<RoomMarker> _markers = [];
+    private float _lightLevel = 1f;
 
     public RoomModel(RoomDescription room)
     {
@@ -49,10 +59,74 @@ public sealed class RoomModel
         }
 
         if (room.Window is { } window) Add("Window", WindowMesh(window, w, d), MakeMaterial("Window", window.Color, null, emission: 1));
+
+        foreach (var image in room.Images)
+        {
+            var material = new Material(shader, $"Marker {image.Name}");
+            material.SetColor("_BaseColor", Color.White);
+            material.SetTexture("_BaseMap", MarkerPattern.Create(image.Name));
+            material.SetFloat("_Emission", 0);
+            var marker = new RoomMarker(image, material);
+            marker.Pose = marker.Pose with { Position = marker.Pose.Position + new Vector3(0, MarkerLift, 0) };
+            _markers.Add(marker);
+        }
     }
 
     public RoomDescription Description { get; }
     public IReadOnlyList<Part> Parts => _parts;
+    public IReadOnlyList<RoomMarker> Markers => _markers;
+
+    /// <summary>Grows with every change of the light or of a marker; the camera image redraws when it differs.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Brightness relative to the described light (1); the camera image and the light estimate follow it.</summary>
+    public float LightLevel
+    {
+        get => _lightLevel;
+        set
+        {
+            var level = float.IsFinite(value) ? Math.Max(0, value) : 1f;
+            if (level == _lightLevel) return;
+            _lightLevel = level;
+            Version++;
+        }
+    }
+
+    /// <summary>The room light's output now, lumens.</summary>
+    public float Lumens => Description.Light.Lumens * _lightLevel;
+
+    /// <summary>
+    /// Dims (negative) or brightens (positive) the light by whole steps of a fixed ladder, from the step
+    /// nearest the current level; one step down from the described light is a quarter darker.
+    /// </summary>
+    public void StepLight(int steps)
+    {
+        var nearest = 0;
+        for (var i = 1; i < LightSteps.Length; i++)
+            if (Math.Abs(LightSteps[i] - _lightLevel) < Math.Abs(LightSteps[nearest] - _lightLevel)) nearest = i;
+        LightLevel = LightSteps[Math.Clamp(nearest + steps, 0, LightSteps.Length - 1)];
+    }
+
+    /// <summary>Lays the marker down at a new place (bringing it back if it was taken away).</summary>
+    /// <exception cref="ArgumentException">No marker has that name.</exception>
+    public void MoveMarker(string name, Pose pose)
+    {
+        var marker = Marker(name);
+        marker.Pose = pose;
+        marker.IsPresent = true;
+        Version++;
+    }
+
+    /// <summary>Takes the marker out of the room: the camera no longer sees it.</summary>
+    /// <exception cref="ArgumentException">No marker has that name.</exception>
+    public void RemoveMarker(string name)
+    {
+        Marker(name).IsPresent = false;
+        Version++;
+    }
+
+    private RoomMarker Marker(string name) =>
+        _markers.Find(m => m.Name == name) ?? throw new ArgumentException($"The room has no marker '{name}'.");
 
     private void Add(string name, MeshBuilder builder, Material material) => _parts.Add(new Part(name, builder.ToMesh(name), material));
 

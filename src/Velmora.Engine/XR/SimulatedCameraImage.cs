@@ -6,7 +6,7 @@ namespace Velmora.Engine;
 /// <summary>
 /// The device camera's picture of the simulated room: the room rendered from this node's pose (the device
 /// pose) into a texture that the node's <see cref="CameraBackground"/> shows. Redrawn only when the pose,
-/// the size or the room light changed.
+/// the size, the room light or a marker changed.
 /// </summary>
 public sealed class SimulatedCameraImage : Behaviour
 {
@@ -17,8 +17,6 @@ public sealed class SimulatedCameraImage : Behaviour
     private int _renderedSignature;
 
     public RoomModel? Room { get; set; }
-    /// <summary>Room brightness relative to its described light; the light estimate follows it.</summary>
-    public float LightLevel { get; set; } = 1f;
     public Texture? Image => _image;
 
     protected internal override void OnEnable() => PipelineEvents.BeginCameraRendering += X_BeginCamera;
@@ -39,7 +37,7 @@ public sealed class SimulatedCameraImage : Behaviour
             // Shown pixel for pixel, so nearest sampling loses nothing and costs less.
             _image = new RenderTexture(new RenderTextureDescriptor(width, height), "Camera Image") { Filter = FilterMode.Point };
         }
-        var signature = HashCode.Combine(Transform.WorldVersion, width, height, LightLevel, camera.FieldOfView);
+        var signature = HashCode.Combine(Transform.WorldVersion, width, height, Room.Version, camera.FieldOfView);
         if (signature != _renderedSignature) Render(device, camera, width / (float)height);
         _renderedSignature = signature;
         if (GetComponent<CameraBackground>() is { } background) background.Image = _image;
@@ -49,7 +47,7 @@ public sealed class SimulatedCameraImage : Behaviour
     {
         var room = Room!.Description;
         var light = room.Light;
-        var color = Color.FromTemperature(light.ColorTemperature) * (light.Lumens / 800f * LightLevel);
+        var color = Color.FromTemperature(light.ColorTemperature) * (Room.Lumens / 800f);
         Shader.SetGlobalVector("_RoomLightPosition", new Vector4(light.Position[0], light.Position[1], light.Position[2], 1));
         Shader.SetGlobalVector("_RoomLightColor", color.ToVector4());
         Shader.SetGlobalVector("_RoomAmbient", (color * 0.35f).ToVector4());
@@ -60,6 +58,8 @@ public sealed class SimulatedCameraImage : Behaviour
         device.SetViewProjection(Transform.WorldToLocalMatrix, Camera.Perspective(camera.FieldOfView, aspect, Near, Far));
         var parts = Room.Parts;
         for (var i = 0; i < parts.Count; i++) device.DrawMesh(parts[i].Mesh, 0, Matrix4x4.Identity, parts[i].Material, 0);
+        foreach (var marker in Room.Markers)
+            if (marker.IsPresent) device.DrawMesh(marker.Mesh, 0, marker.LocalToWorld, marker.Material, 0);
         device.EndSample("Camera Image");
     }
 }
