@@ -1,16 +1,18 @@
 using BenchmarkDotNet.Running;
 using Velmora.Benchmarks.Import;
+using Velmora.Benchmarks.Interaction;
 using Velmora.Benchmarks.Rendering;
 
 // "frametime [rounds] [frames per round]" runs the frame-time benchmark in a window, "scale [runs]" the
-// import and load of growing models (whose fresh processes are "scale-import" and "scale-load");
-// anything else goes to BenchmarkDotNet.
+// import and load of growing models (whose fresh processes are "scale-import" and "scale-load"),
+// "taps [rounds]" the median and 99th percentile of single taps; anything else goes to BenchmarkDotNet.
 return args switch
 {
     ["frametime", .. var rest] => FrameTimeBenchmark.Run(rest),
     ["scale", .. var rest] => ScaleBenchmark.Run(rest),
     ["scale-import", .. var rest] => ScaleBenchmark.Import(rest),
     ["scale-load", .. var rest] => ScaleBenchmark.Load(rest),
+    ["taps", .. var rest] => TapLatency.Run(rest),
     _ => RunBenchmarkDotNet(args),
 };
 

@@ -10,16 +10,7 @@ public class ModelAssetLoadBenchmarks
     private string _path = "";
 
     [GlobalSetup]
-    public void FindAsset()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Velmora.slnx")))
-            {
-                _path = Path.Combine(dir.FullName, "assets", "model", "building.glb");
-                return;
-            }
-        throw new InvalidOperationException("run the benchmarks inside the repository");
-    }
+    public void FindAsset() => _path = Repository.File("assets", "model", "building.glb");
 
     [Benchmark]
     public Velmora.Engine.Node LoadShippedAsset() => ModelAssetReader.Load(_path);

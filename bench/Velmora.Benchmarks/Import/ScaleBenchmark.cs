@@ -23,7 +23,7 @@ internal static class ScaleBenchmark
     public static int Run(string[] args)
     {
         var runs = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 3;
-        var directory = Path.Combine(RepositoryRoot(), "build", "scale");
+        var directory = Path.Combine(Repository.Root, "build", "scale");
         Console.WriteLine($"{Environment.ProcessorCount} cores, load average {LoadAverage()}; medians of {runs} runs, each in a fresh process");
         Console.WriteLine("size | inputs MB | import s | peak MB | peak/inputs | asset MB | load cold ms | load warm ms | heap MB | first pick µs | later pick µs");
         var rows = new List<(int Factor, double Import, double Load)>();
@@ -44,7 +44,7 @@ internal static class ScaleBenchmark
         for (var i = 1; i < rows.Count; i++)
             Console.WriteLine(FormattableString.Invariant(
                 $"growth {rows[i - 1].Factor}× → {rows[i].Factor}×: import {rows[i].Import / rows[i - 1].Import:0.00}×, warm load {rows[i].Load / rows[i - 1].Load:0.00}×"));
-        var shipped = Path.Combine(RepositoryRoot(), "assets", "model", "building.glb");
+        var shipped = Path.Combine(Repository.Root, "assets", "model", "building.glb");
         var shippedLoads = Enumerable.Range(0, runs).Select(_ => Child("scale-load", shipped)).ToList();
         Console.WriteLine(FormattableString.Invariant(
             $"shipped model: cold load {Median(shippedLoads, 0):0.0} ms, warm {Median(shippedLoads, 1):0.0} ms (cold/warm {Median(shippedLoads, 0) / Median(shippedLoads, 1):0.00}), first pick {Median(shippedLoads, 3):0} µs, later picks {Median(shippedLoads, 4):0} µs"));
@@ -143,11 +143,4 @@ internal static class ScaleBenchmark
     private static double Mb(double bytes) => bytes / 1024 / 1024;
 
     private static string LoadAverage() => File.Exists("/proc/loadavg") ? string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)) : "unknown";
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Velmora.slnx"))) return dir.FullName;
-        throw new InvalidOperationException("run the benchmarks inside the repository");
-    }
 }

@@ -30,12 +30,11 @@ public abstract class Collider : Behaviour
     protected internal sealed override void OnDisable() => Physics.Unregister(this);
 
     /// <summary>The hit closer than <paramref name="limit"/>, with a unit world normal facing the ray's origin.</summary>
-    internal bool Raycast(in Ray ray, float limit, out RaycastHit hit)
+    internal bool Raycast(in Ray ray, in RaySlabs slabs, float limit, out RaycastHit hit)
     {
         hit = default;
-        var transform = Transform;
-        if (!RayBox.Hits(LocalBounds.Transformed(transform.LocalToWorldMatrix), ray, limit)) return false;
-        ref readonly var space = ref LocalSpace(transform);
+        ref readonly var space = ref Space();
+        if (!slabs.Enters(space.WorldMin, space.WorldMax, limit)) return false;
         // A node scaled to zero along an axis has no inverse and no surface to hit.
         if (!space.Invertible) return false;
 
@@ -50,19 +49,26 @@ public abstract class Collider : Behaviour
     }
 
     /// <summary>
-    /// The inverse of the node's world matrix, kept until the transform's world matrix changes, so a
-    /// pick does not invert a matrix for every collider the ray comes near. The transform is part of
-    /// the key: a copy of this collider made from a template carries the template's entry along.
+    /// The world box and the inverse of the node's world matrix, kept until the world matrix or the shape
+    /// changes, so a pick neither inverts a matrix nor carries a box through one for every collider. The
+    /// transform is part of the key: a copy of this collider made from a template carries the template's entry along.
     /// </summary>
-    private ref readonly CachedSpace LocalSpace(Transform transform)
+    private ref readonly CachedSpace Space()
     {
+        var transform = Transform;
         var version = transform.WorldVersion;
-        if (_space.Transform == transform && _space.Version == version) return ref _space;
-        var invertible = Matrix4x4.Invert(transform.LocalToWorldMatrix, out var worldToLocal);
+        var local = LocalBounds;
+        if (_space.Transform == transform && _space.Version == version && _space.LocalBounds == local) return ref _space;
+        var localToWorld = transform.LocalToWorldMatrix;
+        var invertible = Matrix4x4.Invert(localToWorld, out var worldToLocal);
+        var box = local.Transformed(localToWorld);
+        // Widened by a hair, so that rounding in the box cannot cut off a hit that grazes its boundary.
+        var margin = (Vector3.Abs(box.Center) + box.Extents) * 1e-6f;
         // Normals go to world space with the inverse-transpose, which keeps them perpendicular under non-uniform scale.
-        _space = new CachedSpace(transform, version, invertible, worldToLocal, Matrix4x4.Transpose(worldToLocal));
+        _space = new CachedSpace(transform, version, local, box.Min - margin, box.Max + margin, invertible, worldToLocal, Matrix4x4.Transpose(worldToLocal));
         return ref _space;
     }
 
-    private readonly record struct CachedSpace(Transform? Transform, int Version, bool Invertible, Matrix4x4 WorldToLocal, Matrix4x4 NormalToWorld);
+    private readonly record struct CachedSpace(Transform? Transform, int Version, Bounds LocalBounds, Vector3 WorldMin, Vector3 WorldMax,
+        bool Invertible, Matrix4x4 WorldToLocal, Matrix4x4 NormalToWorld);
 }

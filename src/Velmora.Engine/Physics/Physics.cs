@@ -22,9 +22,10 @@ public static class Physics
         // Colliders accept only hits strictly below the limit; one step up makes maxDistance itself count.
         var limit = MathF.BitIncrement(maxDistance);
         var found = false;
+        var slabs = new RaySlabs(ray);
         foreach (var collider in colliders)
         {
-            if (!layerMask.Contains(collider.Node.Layer) || !collider.Raycast(ray, limit, out var candidate)) continue;
+            if (!layerMask.Contains(collider.Node.Layer) || !collider.Raycast(ray, slabs, limit, out var candidate)) continue;
             hit = candidate;
             limit = candidate.Distance;
             found = true;

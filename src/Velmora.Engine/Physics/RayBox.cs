@@ -29,17 +29,6 @@ internal static class RayBox
         return entry <= exit ? entry : float.PositiveInfinity;
     }
 
-    /// <summary>
-    /// Whether the ray enters the box before <paramref name="limit"/>. The box is widened by a hair, so
-    /// that rounding in its computation cannot cut off a hit that grazes its boundary.
-    /// </summary>
-    public static bool Hits(Bounds box, in Ray ray, float limit)
-    {
-        var margin = (Vector3.Abs(box.Center) + box.Extents) * 1e-6f;
-        var inverse = SafeInverse(ray.Direction);
-        return Entry(box.Min - margin, box.Max + margin, ray.Origin * inverse, inverse, limit) < limit;
-    }
-
     private static float Nudge(float value) => MathF.Abs(value) < 1e-20f ? 1e-20f : value;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -211,7 +211,7 @@ public class RaycastTests
         AssertClose(new Vector3(1 + reach, 4, 3 + reach), bounds.Max);
     }
 
-    public enum WorldChange { MoveNode, TurnParent, ScaleParent, Reparent, ScaleToZero }
+    public enum WorldChange { MoveNode, TurnParent, ScaleParent, Reparent, ScaleToZero, GrowBox }
 
     [Theory]
     [InlineData(WorldChange.MoveNode)]
@@ -219,7 +219,8 @@ public class RaycastTests
     [InlineData(WorldChange.ScaleParent)]
     [InlineData(WorldChange.Reparent)]
     [InlineData(WorldChange.ScaleToZero)]
-    public void A_collider_hit_once_is_hit_where_it_is_after_its_world_matrix_changes(WorldChange change)
+    [InlineData(WorldChange.GrowBox)]
+    public void A_collider_hit_once_is_hit_where_it_is_after_its_world_matrix_or_shape_changes(WorldChange change)
     {
         var world = new PhysicsScene();
         var parent = new Node("parent");
@@ -238,12 +239,14 @@ public class RaycastTests
             case WorldChange.ScaleParent: parent.Transform.LocalScale = new Vector3(2); break;
             case WorldChange.Reparent: box.Transform.SetParent(other.Transform, keepWorld: false); break;
             case WorldChange.ScaleToZero: box.Transform.LocalScale = new Vector3(1, 1, 0); break;
+            case WorldChange.GrowBox: box.Size = new Vector3(1, 1, 3); break;
         }
 
         var expected = change switch
         {
             WorldChange.MoveNode => (float?)9.5f,
             WorldChange.ScaleParent => 10f,
+            WorldChange.GrowBox => 4.5f,
             _ => null, // turned to x = 5, moved to x = 3, or flat
         };
         Assert.Equal(expected, PhysicsScene.Cast(forward)?.Distance is { } d ? MathF.Round(d, 3) : null);
