@@ -14,6 +14,7 @@ public static class ScenarioStepTable
         new("expect menu", "expect menu MENU", ExpectMenuStep.Parse),
         new("expect pixel", "expect pixel X Y #RRGGBB [within N]", ExpectPixelStep.Parse, NeedsWindow: true),
         new("expect region", "expect region X Y WIDTH HEIGHT (#RRGGBB [within N] | brightness above|below B)", ExpectRegionStep.Parse, NeedsWindow: true),
+        new("expect selected", "expect selected NAME [in GROUP] | expect selected nothing", ExpectSelectedStep.Parse),
         new("hold", "hold X Y for DURATION [finger N]", HoldStep.Parse),
         new("key", "key KEY [for DURATION]", KeyStep.Parse),
         new("keydown", "keydown KEY", KeyDownStep.Parse),

@@ -35,11 +35,13 @@ public class ScenarioParseTests
             expect region 0 0 10 10 #000000
             expect region 0 0 10 10 brightness above 0.25
             expect region 0 0 10 10 brightness below 1
+            expect selected "Klinker 11,5 cm" in "Außenwand Süd"
+            expect selected nothing
             """;
 
         var steps = Scenario.Parse("all.txt", script, headless: false).Steps;
 
-        Assert.Equal(21, steps.Count);
+        Assert.Equal(23, steps.Count);
         Assert.Equal(ScenarioStepTable.Kinds.Count, steps.Select(s => s.GetType()).Distinct().Count());
     }
 
@@ -70,6 +72,8 @@ public class ScenarioParseTests
     [InlineData("expect region 0 0 0 5 #000000", "s.txt:1:19: the width must be from 1 to 100000, not 0")]
     [InlineData("expect region 0 0 5 5 brightness over 0.5", "s.txt:1:34: expected 'below', not 'over'")]
     [InlineData("expect region 0 0 5 5 brightness above 1.5", "s.txt:1:40: the brightness must be from 0 to 1, not 1.5")]
+    [InlineData("expect selected nothing in EG", "s.txt:1:1: 'expect selected nothing' takes no group")]
+    [InlineData("expect selected Wand in", "s.txt:1:24: the group's name is missing")]
     [InlineData("device look 95 0", "s.txt:1:13: the pitch must be from -85 to 85, not 95")]
     [InlineData("device 1 2", "s.txt:1:11: Z is missing")]
     [InlineData("screenshot shot.jpg", "s.txt:1:1: screenshots are PNG files: 'shot.jpg' does not end in .png")]
