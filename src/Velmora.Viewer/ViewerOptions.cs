@@ -1,4 +1,5 @@
 using System.Globalization;
+using Velmora.Engine;
 using Velmora.Engine.Host;
 
 namespace Velmora.Viewer;
@@ -30,16 +31,22 @@ public sealed record ViewerOptions
     /// <summary>Shows a generated test building of about this many triangles instead (the frame-time benchmark's model).</summary>
     public int ModelTriangles { get; init; }
 
+    /// <summary>
+    /// The widest and tallest window: a frame is drawn into textures of the window's size, and common
+    /// graphics drivers make none larger; a larger size is refused here instead of failing every frame.
+    /// </summary>
+    public const int MaxWindowSize = 8192;
+
     /// <summary>One option: its name, the placeholder of its value (null for a switch) and how it sets the options.</summary>
     private sealed record Option(string Name, string? Value, Func<ViewerOptions, string, ViewerOptions> Apply);
 
     private static readonly Option[] Table =
     [
-        new("--frames", "N", (o, v) => o with { Frames = Positive("--frames", v) }),
+        new("--frames", "N", (o, v) => o with { Frames = WholeNumber("--frames", v, int.MaxValue) }),
         new("--screenshot", "FILE.png", (o, v) => o with { ScreenshotPath = PngPath(v) }),
         new("--headless", null, (o, _) => o with { Headless = true }),
-        new("--width", "W", (o, v) => o with { Width = Positive("--width", v) }),
-        new("--height", "H", (o, v) => o with { Height = Positive("--height", v) }),
+        new("--width", "W", (o, v) => o with { Width = WholeNumber("--width", v, MaxWindowSize) }),
+        new("--height", "H", (o, v) => o with { Height = WholeNumber("--height", v, MaxWindowSize) }),
         new("--log-input", null, (o, _) => o with { LogInput = true }),
         new("--show-model", null, (o, _) => o with { ShowModel = true }),
         new("--environment", "FILE.json", (o, v) => o with { EnvironmentPath = v }),
@@ -60,7 +67,7 @@ public sealed record ViewerOptions
         var options = new ViewerOptions();
         for (var i = 0; i < args.Count; i++)
         {
-            var option = Table.FirstOrDefault(o => o.Name == args[i]) ?? throw new UsageException($"Unknown option '{args[i]}'");
+            var option = Table.FirstOrDefault(o => o.Name == args[i]) ?? throw new UsageException($"Unknown option '{InputText.Quote(args[i])}'");
             if (option.Value is null) options = option.Apply(options, "");
             else if (i + 1 < args.Count) options = option.Apply(options, args[++i]);
             else throw new UsageException($"{option.Name} needs a value ({option.Value})");
@@ -72,13 +79,13 @@ public sealed record ViewerOptions
         return options;
     }
 
-    private static int Positive(string name, string value) =>
-        int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0
+    private static int WholeNumber(string name, string value, int max) =>
+        int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= 1 && n <= max
             ? n
-            : throw new UsageException($"{name} needs a whole number above 0, not '{value}'");
+            : throw new UsageException($"{name} needs a whole number from 1 to {max}, not '{InputText.Quote(value)}'");
 
     private static string PngPath(string value) =>
         value.EndsWith(".png", StringComparison.OrdinalIgnoreCase)
             ? value
-            : throw new UsageException($"--screenshot writes PNG files only: '{value}' does not end in .png");
+            : throw new UsageException($"--screenshot writes PNG files only: '{InputText.Quote(value)}' does not end in .png");
 }

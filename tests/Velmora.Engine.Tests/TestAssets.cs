@@ -4,6 +4,7 @@ namespace Velmora.Engine.Tests;
 internal static class TestAssets
 {
     public static string ShaderDirectory { get; } = Find(Path.Combine("assets", "shaders"));
+    public static string LivingRoom { get; } = Path.Combine(Find(Path.Combine("assets", "environments")), "living-room.json");
 
     private static string Find(string relative)
     {

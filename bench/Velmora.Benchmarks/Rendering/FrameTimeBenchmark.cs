@@ -19,10 +19,15 @@ public static partial class FrameTimeBenchmark
 {
     private const int Triangles = 200_000;
 
+    private const int MaxCount = 10_000;
+
     public static int Run(string[] args)
     {
-        var rounds = args.Length > 0 && int.TryParse(args[0], out var r) ? r : 5;
-        var framesPerRound = args.Length > 1 && int.TryParse(args[1], out var f) ? f : 20;
+        if (args.Length > 2 || !TryCount(args, 0, 5, out var rounds) || !TryCount(args, 1, 20, out var framesPerRound))
+        {
+            Console.Error.WriteLine($"frametime takes at most two whole numbers from 1 to {MaxCount}, ROUNDS (default 5) and FRAMES (default 20), not '{InputText.Quote(string.Join(' ', args))}'");
+            return 2;
+        }
         if (!Display.IsAvailable())
         {
             Console.Error.WriteLine("No display found: run the frame-time benchmark under xvfb-run.");
@@ -95,6 +100,14 @@ public static partial class FrameTimeBenchmark
         {
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>The argument at <paramref name="index"/> as a count from 1 to <see cref="MaxCount"/>, or the default where there is none.</summary>
+    private static bool TryCount(string[] args, int index, int fallback, out int count)
+    {
+        count = fallback;
+        return index >= args.Length
+            || (int.TryParse(args[index], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out count) && count is >= 1 and <= MaxCount);
     }
 
     private static double Median(List<double> values)

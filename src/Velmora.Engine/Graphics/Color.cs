@@ -15,13 +15,17 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     public static Color operator *(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 
     /// <summary>Parses "#rrggbb" or "#rrggbbaa".</summary>
-    public static Color FromHex(string hex)
+    public static Color FromHex(string hex) =>
+        TryFromHex(hex, out var color) ? color : throw new FormatException($"'{hex}' is not a colour of the form #rrggbb or #rrggbbaa.");
+
+    public static bool TryFromHex(string hex, out Color color)
     {
         var text = hex.TrimStart('#');
-        if (text.Length is not (6 or 8) || !uint.TryParse(text, System.Globalization.NumberStyles.HexNumber, null, out var v))
-            throw new FormatException($"'{hex}' is not a colour of the form #rrggbb or #rrggbbaa.");
+        color = default;
+        if (text.Length is not (6 or 8) || !uint.TryParse(text, System.Globalization.NumberStyles.AllowHexSpecifier, null, out var v)) return false;
         if (text.Length == 6) v = (v << 8) | 0xff;
-        return new Color((v >> 24 & 0xff) / 255f, (v >> 16 & 0xff) / 255f, (v >> 8 & 0xff) / 255f, (v & 0xff) / 255f);
+        color = new Color((v >> 24 & 0xff) / 255f, (v >> 16 & 0xff) / 255f, (v >> 8 & 0xff) / 255f, (v & 0xff) / 255f);
+        return true;
     }
 
     /// <summary>The colour of a black body at <paramref name="kelvin"/>, normalised so the brightest channel is 1.</summary>

@@ -5,6 +5,8 @@ public static class ProceduralTexture
 {
     public const int Size = 256;
 
+    public static readonly string[] Patterns = ["planks", "plaster", "checker", "solid"];
+
     /// <exception cref="InvalidDataException">An unknown pattern or too few colours.</exception>
     public static Texture2D Create(string pattern, IReadOnlyList<Color> colors, string name)
     {

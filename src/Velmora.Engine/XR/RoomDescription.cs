@@ -19,6 +19,7 @@ public sealed record RoomDescription
     public RoomSurface Floor { get; init; } = new();
     public RoomSurface Walls { get; init; } = new();
     public RoomSurface Ceiling { get; init; } = new();
+    [JsonConverter(typeof(RoomBoxListConverter))]
     public RoomBox[] Boxes { get; init; } = [];
     public RoomWindow? Window { get; init; }
     public RoomPlane[] Planes { get; init; } = [];
@@ -85,50 +86,43 @@ public sealed record RoomDescription
         public float Yaw { get; init; }
     }
 
-    /// <exception cref="InvalidDataException">The file is missing or is not a room description.</exception>
+    /// <exception cref="InvalidDataException">The file is missing or is not a room description; the message names the file.</exception>
     public static RoomDescription Load(string path)
     {
-        if (!File.Exists(path)) throw new InvalidDataException($"Environment file '{path}' does not exist.");
         try
         {
-            var room = JsonSerializer.Deserialize<RoomDescription>(File.ReadAllText(path), Options)
-                ?? throw new InvalidDataException($"Environment file '{path}' is empty.");
+            var room = JsonSerializer.Deserialize<RoomDescription>(InputFile.ReadAllText(path), Options)
+                ?? throw new InvalidDataException($"Environment file '{path}' holds null, not a room.");
             room.Validate(path);
             return room;
         }
+        catch (InputFileException e)
+        {
+            throw new InvalidDataException($"Environment file '{path}' {e.Message}.", e);
+        }
         catch (JsonException e)
         {
-            throw new InvalidDataException($"Environment file '{path}' is malformed: {e.Message}", e);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new InvalidDataException($"Environment file '{path}' cannot be read: {e.Message}", e);
+            throw new InvalidDataException($"Environment file '{path}' is malformed{Where(e)}: {Problem(e)}.", e);
         }
     }
 
-    private void Validate(string path)
+    /// <summary>The parser's position (it counts from 0) and the member, where it knows them.</summary>
+    private static string Where(JsonException e) =>
+        (e.LineNumber is { } line ? $" at line {line + 1}, byte {e.BytePositionInLine + 1}" : "") +
+        (e.Path is { Length: > 1 } member ? $" ({InputText.Quote(member)})" : "");
+
+    internal const string WrongKind = "a value of the wrong kind (a number, text, list or object where another is expected)";
+
+    // The parser's own texts name .NET types and quote the input; ours say what is wrong with the file.
+    private static string Problem(JsonException e) => e.Message switch
     {
-        if (Width <= 0 || Depth <= 0 || Height <= 0)
-            throw new InvalidDataException($"Environment file '{path}': width, depth and height must be above 0.");
-        foreach (var box in Boxes)
-            if (box.Center.Length != 3 || box.Size.Length != 3)
-                throw new InvalidDataException($"Environment file '{path}': box '{box.Name}' needs a centre and a size of three numbers.");
-        if (Light.Position.Length != 3)
-            throw new InvalidDataException($"Environment file '{path}': the light position needs three numbers.");
-        if (Window is { } w && (w.Center.Length != 2 || w.Size.Length != 2 || w.Wall is not ("north" or "south" or "east" or "west")))
-            throw new InvalidDataException($"Environment file '{path}': the window needs a wall (north, south, east, west), a centre and a size of two numbers.");
-        foreach (var plane in Planes)
-            if (plane.Center.Length != 3 || plane.Size.Length != 2 || plane.Size.Any(v => !(v > 0)))
-                throw new InvalidDataException($"Environment file '{path}': plane '{plane.Name}' needs a centre of three numbers and a size of two numbers above 0.");
-        foreach (var image in Images)
-            if (image.Center.Length != 3 || image.Size.Length != 2 || image.Size.Any(v => !(v > 0)))
-                throw new InvalidDataException($"Environment file '{path}': image '{image.Name}' needs a centre of three numbers and a size of two numbers above 0.");
-        if (Images.Select(i => i.Name).Distinct(StringComparer.Ordinal).Count() != Images.Length)
-            throw new InvalidDataException($"Environment file '{path}': two images have the same name.");
-        foreach (var name in new[] { Floor.Texture, Walls.Texture, Ceiling.Texture }.Concat(Boxes.Select(b => b.Texture)))
-            if (name is not null && !Textures.ContainsKey(name))
-                throw new InvalidDataException($"Environment file '{path}': texture '{name}' is not among the textures.");
-    }
+        _ when e is RoomFileException => e.Message,
+        var m when m.StartsWith("The JSON value could not be converted", StringComparison.Ordinal) => WrongKind,
+        var m when m.Contains("maximum configured depth", StringComparison.Ordinal) => $"objects and lists are nested more than {Options.MaxDepth} levels deep",
+        _ => "not well-formed JSON",
+    };
+
+    private void Validate(string path) => new RoomChecks(path).Check(this);
 
     private static readonly JsonSerializerOptions Options = new()
     {
@@ -136,5 +130,6 @@ public sealed record RoomDescription
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip,
+        MaxDepth = 16,
     };
 }

@@ -13,13 +13,26 @@ public sealed class ExplodableRoot : Component
     private readonly float _outModifier = 0.01f;
 
     /// <summary>Gives each group node and each part that the model asset marks its exploded-view component.</summary>
+    /// <exception cref="InvalidDataException">A group node has a child that is not marked as its part.</exception>
     public static void AttachToModel(Node model)
     {
         foreach (var member in model.GetComponentsInChildren<ExplodedViewMember>(includeInactive: true))
         {
-            if (member.Role == ExplodedViewRole.GroupRoot) member.Node.AddComponent<ExplodableRoot>();
+            if (member.Role == ExplodedViewRole.GroupRoot)
+            {
+                RequireParts(member.Node);
+                member.Node.AddComponent<ExplodableRoot>();
+            }
             else member.Node.AddComponent<ExplodableComponent>();
         }
+    }
+
+    private static void RequireParts(Node group)
+    {
+        foreach (var child in group.Transform.Children)
+            if (child.Node.GetComponent<ExplodedViewMember>() is not { Role: ExplodedViewRole.Part })
+                throw new InvalidDataException(
+                    $"node '{InputText.Quote(child.Node.Name)}' lies in the exploded-view group '{InputText.Quote(group.Name)}' but is not marked as a part of it");
     }
 
     /// <summary>Initialises every part once, before the group's first frame; a group with a bare child sets up none.</summary>

@@ -10,19 +10,19 @@ public static class ModelTemplate
     /// <exception cref="InvalidDataException">The file is missing or is not a model asset; the message names the file.</exception>
     public static Node Load(string path)
     {
-        if (!File.Exists(path)) throw new InvalidDataException($"Model file '{path}' does not exist.");
         Node template;
         try
         {
-            template = ModelAssetReader.Load(path);
+            template = ModelAssetReader.Load(InputFile.ReadAllBytes(path));
+            ExplodableRoot.AttachToModel(template);
+        }
+        catch (InputFileException e)
+        {
+            throw new InvalidDataException($"Model file '{path}' {e.Message}.", e);
         }
         catch (InvalidDataException e)
         {
             throw new InvalidDataException($"Model file '{path}' is not a model asset: {e.Message}", e);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new InvalidDataException($"Model file '{path}' cannot be read: {e.Message}", e);
         }
         var lit = Shader.Find("lit");
         var materials = new Dictionary<Vector4, Material>();
@@ -34,7 +34,6 @@ public static class ModelTemplate
             materials.Add(colour, material);
             return material;
         });
-        ExplodableRoot.AttachToModel(template);
         CastShadowSwitcher.AttachToModel(template);
         // Here rather than on the first tap, which would otherwise wait for every hierarchy the ray passes.
         MeshCollider.BuildHierarchies(template);

@@ -29,6 +29,36 @@ public class ModelTemplateTests
     }
 
     [Fact]
+    public void A_folder_given_as_the_model_is_named_as_a_folder()
+    {
+        var path = Directory.CreateTempSubdirectory("velmora-model").FullName;
+
+        var error = Assert.Throws<InvalidDataException>(() => ModelTemplate.Load(path));
+
+        Assert.Equal($"Model file '{path}' is a folder, not a file.", error.Message);
+    }
+
+    /// <summary>A group node with a child its asset does not mark as a part: one line naming both, instead of a stack at every load.</summary>
+    [Fact]
+    public void An_exploded_view_group_with_an_unmarked_child_is_refused_naming_the_child()
+    {
+        var root = new Node("model");
+        var group = new Node("Stair");
+        group.Transform.SetParent(root.Transform, keepWorld: false);
+        group.AddComponent(new ExplodedViewMember { Role = ExplodedViewRole.GroupRoot });
+        var part = new Node("Step 1");
+        part.Transform.SetParent(group.Transform, keepWorld: false);
+        part.AddComponent(new ExplodedViewMember { Role = ExplodedViewRole.Part });
+        new Node("Railing").Transform.SetParent(group.Transform, keepWorld: false);
+        var path = Path.Combine(Directory.CreateTempSubdirectory("velmora-model").FullName, "stair.glb");
+        File.WriteAllBytes(path, ModelAssetWriter.Write(root));
+
+        var error = Assert.Throws<InvalidDataException>(() => ModelTemplate.Load(path));
+
+        Assert.Equal($"Model file '{path}' is not a model asset: node 'Railing' lies in the exploded-view group 'Stair' but is not marked as a part of it", error.Message);
+    }
+
+    [Fact]
     public void The_shipped_model_gets_renderers_and_working_exploded_view_groups()
     {
         var template = ModelTemplate.Load(ViewerScene.ShippedModel);
