@@ -8,8 +8,12 @@ public sealed class RecordingGraphicsDevice(int screenWidth = 800, int screenHei
     private readonly HashSet<Mesh> _meshes = [];
     private readonly HashSet<Texture> _textures = [];
     private string _target = "window";
+    private Matrix4x4 _view = Matrix4x4.Identity;
+    private Matrix4x4 _projection = Matrix4x4.Identity;
 
     public List<DeviceCall> Calls { get; } = [];
+    /// <summary>Every draw with its matrices, in order; cleared with <see cref="Calls"/> by whoever reads them.</summary>
+    public List<RecordedDraw> Draws { get; } = [];
     public int ScreenWidth { get; set; } = screenWidth;
     public int ScreenHeight { get; set; } = screenHeight;
     public GraphicsCapabilities Capabilities { get; set; } = new(false, true, true, false, false);
@@ -29,7 +33,12 @@ public sealed class RecordingGraphicsDevice(int screenWidth = 800, int screenHei
     public void Clear(bool depth, bool color, Color backgroundColor) =>
         Calls.Add(new("Clear", _target, $"depth={depth} color={color}"));
 
-    public void SetViewProjection(in Matrix4x4 view, in Matrix4x4 projection) => Calls.Add(new("SetViewProjection", _target));
+    public void SetViewProjection(in Matrix4x4 view, in Matrix4x4 projection)
+    {
+        _view = view;
+        _projection = projection;
+        Calls.Add(new("SetViewProjection", _target));
+    }
 
     public void DrawMesh(Mesh mesh, int subMesh, in Matrix4x4 localToWorld, Material material, int pass)
     {
@@ -38,6 +47,7 @@ public sealed class RecordingGraphicsDevice(int screenWidth = 800, int screenHei
         foreach (var (_, value) in material.Properties)
             if (value.Texture is { } texture) _textures.Add(texture);
         Calls.Add(new("DrawMesh", mesh.Name, $"{material.Name} pass {pass} into {_target}"));
+        Draws.Add(new RecordedDraw(mesh, subMesh, material, pass, _target, localToWorld, _view, _projection));
     }
 
     public void BeginSample(string name) => Calls.Add(new("BeginSample", name));

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Velmora.Engine;
-using Velmora.Engine.Pipeline;
 
 namespace Velmora.Viewer;
 
@@ -20,8 +19,15 @@ public static class FullscreenQuadGeometry
     public static readonly Vector2[] TextureCoordinates = [new(0, 0), new(0, 1), new(1, 1), new(1, 0)];
     public static readonly int[] Indices = [0, 1, 2, 0, 2, 3];
 
-    /// <summary>The OpenGL orthographic matrix, for the engine's row vectors.</summary>
-    public static Matrix4x4 Projection() => Matrix4x4.Transpose(FullscreenQuad.GlOrtho(0, 1, 0, 1, -0.1f, 9.9f));
+    /// <summary>
+    /// The OpenGL orthographic matrix for those bounds (written for column vectors, with −2 / 10 and
+    /// −9.8 / 10 rounded to single precision from the exact values), transposed for the engine's row vectors.
+    /// </summary>
+    public static Matrix4x4 Projection() => Matrix4x4.Transpose(new Matrix4x4(
+        2, 0, 0, -1,
+        0, 2, 0, -1,
+        0, 0, -0.2f, -0.98f,
+        0, 0, 0, 1));
 
     /// <summary>A new quad named "Fullscreen Quad", handed to the device and no longer readable.</summary>
     public static Mesh CreateMesh()
