@@ -9,11 +9,29 @@ public static class GlbFile
     /// <exception cref="InvalidDataException">The bytes are not a binary glTF file or not a valid one.</exception>
     public static ModelRoot Parse(byte[] bytes, ValidationMode validation)
     {
-        if (bytes.Length < 12 || bytes[0] != 'g' || bytes[1] != 'l' || bytes[2] != 'T' || bytes[3] != 'F')
-            throw new InvalidDataException("not a binary glTF file (it does not start with 'glTF')");
+        if (!StartsLikeGlb(bytes)) throw NotGlb();
+        return Guarded(() => ModelRoot.ParseGLB(bytes, new ReadSettings { Validation = validation }));
+    }
+
+    /// <summary>Reads a file from a (seekable) stream, so that the parser's copy of its chunks is the only one.</summary>
+    /// <exception cref="InvalidDataException">The file is not a binary glTF file or not a valid one.</exception>
+    public static ModelRoot Read(Stream stream, ValidationMode validation)
+    {
+        Span<byte> header = stackalloc byte[12];
+        if (!StartsLikeGlb(header[..stream.ReadAtLeast(header, header.Length, throwOnEndOfStream: false)])) throw NotGlb();
+        stream.Position = 0;
+        return Guarded(() => ModelRoot.ReadGLB(stream, new ReadSettings { Validation = validation }));
+    }
+
+    private static bool StartsLikeGlb(ReadOnlySpan<byte> bytes) => bytes.Length >= 12 && bytes[..4].SequenceEqual("glTF"u8);
+
+    private static InvalidDataException NotGlb() => new("not a binary glTF file (it does not start with 'glTF')");
+
+    private static ModelRoot Guarded(Func<ModelRoot> parse)
+    {
         try
         {
-            return ModelRoot.ParseGLB(bytes, new ReadSettings { Validation = validation });
+            return parse();
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Buffers.Binary;
 using System.Numerics;
 using System.Runtime.InteropServices;
@@ -10,13 +9,16 @@ namespace Velmora.ModelAsset;
 
 /// <summary>
 /// Writes binary glTF in time linear in the model: nodes and meshes are collected as they come, and
-/// on <see cref="ToArray"/> every mesh's vertices and indices go once into the single buffer, one
-/// buffer view per accessor. Mesh arrays are read, never copied, until then: they must not change.
+/// on <see cref="WriteTo"/> every mesh's vertices and indices go once into the single buffer, one
+/// buffer view per accessor, straight from the mesh arrays (which must not change until then).
 /// </summary>
 public sealed class GlbWriter(string generator, string sceneName, bool negateZ)
 {
     private const int FloatType = 5126, UnsignedIntType = 5125, VertexTarget = 34962, IndexTarget = 34963;
     private const uint Magic = 0x46546C67, JsonChunk = 0x4E4F534A, BinaryChunk = 0x004E4942;
+
+    /// <summary>Vertices mirrored at a time on their way to the stream.</summary>
+    private const int MirrorBatch = 1024;
 
     private static readonly JsonWriterOptions JsonOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
@@ -27,8 +29,11 @@ public sealed class GlbWriter(string generator, string sceneName, bool negateZ)
     private readonly List<Vector4> _materials = [];
     private int _accessorCount;
 
-    /// <summary>Adds a node (in glTF axes; meshes are mirrored if the writer was made with <c>negateZ</c>); returns its index.</summary>
-    public int AddNode(string name, Vector3 translation, Quaternion rotation, Vector3 scale, ModelMesh? mesh, JsonObject? extras)
+    /// <summary>
+    /// Adds a node (in glTF axes; meshes are mirrored if the writer was made with <c>negateZ</c>); returns its index.
+    /// <paramref name="extras"/> is asked for when the node is written, so that only one node's extras exist at a time.
+    /// </summary>
+    public int AddNode(string name, Vector3 translation, Quaternion rotation, Vector3 scale, ModelMesh? mesh, Func<JsonObject?>? extras)
     {
         int? meshIndex = mesh is null ? null : AddMesh(name, mesh);
         _nodes.Add(new GlbNode(name, translation, rotation, scale, meshIndex, extras, []));
@@ -39,25 +44,32 @@ public sealed class GlbWriter(string generator, string sceneName, bool negateZ)
 
     public void AddSceneRoot(int node) => _sceneRoots.Add(node);
 
+    /// <summary>Writes the file at the stream's position: header, JSON chunk, binary chunk. The stream must be seekable (the lengths are filled in last).</summary>
+    public void WriteTo(Stream stream)
+    {
+        var start = stream.Position;
+        stream.Write(new byte[20]);
+        int binaryLength;
+        using (var json = new Utf8JsonWriter(stream, JsonOptions)) binaryLength = WriteJson(json);
+        var jsonLength = (int)(stream.Position - start - 20);
+        var jsonPadding = Padded(jsonLength) - jsonLength;
+        for (var i = 0; i < jsonPadding; i++) stream.WriteByte((byte)' ');
+        if (binaryLength > 0)
+        {
+            WriteUInt32s(stream, (uint)binaryLength, BinaryChunk);
+            WriteBinary(stream);
+        }
+        var end = stream.Position;
+        stream.Position = start;
+        WriteUInt32s(stream, Magic, 2, (uint)(end - start), (uint)(jsonLength + jsonPadding), JsonChunk);
+        stream.Position = end;
+    }
+
     public byte[] ToArray()
     {
-        var json = new ArrayBufferWriter<byte>();
-        var binaryLength = WriteJson(json);
-        var jsonLength = Padded(json.WrittenCount);
-        var hasBinary = binaryLength > 0;
-        var total = 12 + 8 + jsonLength + (hasBinary ? 8 + binaryLength : 0);
-        var file = GC.AllocateUninitializedArray<byte>(total);
-        var span = file.AsSpan();
-        WriteUInt32s(span, Magic, 2, (uint)total, (uint)jsonLength, JsonChunk);
-        json.WrittenSpan.CopyTo(span[20..]);
-        span.Slice(20 + json.WrittenCount, jsonLength - json.WrittenCount).Fill((byte)' ');
-        if (hasBinary)
-        {
-            var binary = span[(20 + jsonLength)..];
-            WriteUInt32s(binary, (uint)binaryLength, BinaryChunk);
-            WriteBinary(binary[8..]);
-        }
-        return file;
+        using var stream = new MemoryStream();
+        WriteTo(stream);
+        return stream.ToArray();
     }
 
     private int AddMesh(string name, ModelMesh mesh)
@@ -78,9 +90,8 @@ public sealed class GlbWriter(string generator, string sceneName, bool negateZ)
     }
 
     /// <summary>Writes the JSON chunk's content; returns the length of the binary buffer it describes.</summary>
-    private int WriteJson(IBufferWriter<byte> output)
+    private int WriteJson(Utf8JsonWriter json)
     {
-        using var json = new Utf8JsonWriter(output, JsonOptions);
         json.WriteStartObject();
         json.WriteStartObject("asset");
         json.WriteString("generator", generator);
@@ -121,7 +132,7 @@ public sealed class GlbWriter(string generator, string sceneName, bool negateZ)
             if (node.Rotation != Quaternion.Identity) WriteFloats(json, "rotation", node.Rotation.X, node.Rotation.Y, node.Rotation.Z, node.Rotation.W);
             if (node.Scale != Vector3.One) WriteFloats(json, "scale", node.Scale.X, node.Scale.Y, node.Scale.Z);
             if (node.Translation != Vector3.Zero) WriteFloats(json, "translation", node.Translation.X, node.Translation.Y, node.Translation.Z);
-            if (node.Extras is { Count: > 0 } extras)
+            if (node.Extras?.Invoke() is { Count: > 0 } extras)
             {
                 json.WritePropertyName("extras");
                 extras.WriteTo(json);
@@ -243,31 +254,32 @@ public sealed class GlbWriter(string generator, string sceneName, bool negateZ)
         return negateZ ? (new Vector3(min.X, min.Y, -max.Z), new Vector3(max.X, max.Y, -min.Z)) : (min, max);
     }
 
-    /// <summary>Fills the binary chunk in the order the views were laid out (every array is a multiple of four bytes long: no padding).</summary>
-    private void WriteBinary(Span<byte> target)
+    /// <summary>Writes the binary chunk in the order the views were laid out (every array is a multiple of four bytes long: no padding).</summary>
+    private void WriteBinary(Stream stream)
     {
-        var at = 0;
         foreach (var (_, mesh, _) in _meshes)
         {
             if (mesh.SubMeshes.Count == 0) continue;
-            at += CopyVectors(mesh.Positions, target[at..]);
-            at += CopyVectors(mesh.Normals, target[at..]);
-            foreach (var subMesh in mesh.SubMeshes)
-            {
-                var bytes = MemoryMarshal.AsBytes(subMesh.Indices.AsSpan());
-                bytes.CopyTo(target[at..]);
-                at += bytes.Length;
-            }
+            WriteVectors(stream, mesh.Positions);
+            WriteVectors(stream, mesh.Normals);
+            foreach (var subMesh in mesh.SubMeshes) stream.Write(MemoryMarshal.AsBytes(subMesh.Indices.AsSpan()));
         }
     }
 
-    private int CopyVectors(Vector3[] source, Span<byte> target)
+    private void WriteVectors(Stream stream, Vector3[] vectors)
     {
-        var bytes = MemoryMarshal.AsBytes(source.AsSpan());
-        bytes.CopyTo(target);
-        if (negateZ)
-            foreach (ref var v in MemoryMarshal.Cast<byte, Vector3>(target[..bytes.Length])) v.Z = -v.Z;
-        return bytes.Length;
+        if (!negateZ)
+        {
+            stream.Write(MemoryMarshal.AsBytes(vectors.AsSpan()));
+            return;
+        }
+        Span<Vector3> mirrored = stackalloc Vector3[MirrorBatch];
+        for (var start = 0; start < vectors.Length; start += MirrorBatch)
+        {
+            var batch = vectors.AsSpan(start, Math.Min(MirrorBatch, vectors.Length - start));
+            for (var i = 0; i < batch.Length; i++) mirrored[i] = new Vector3(batch[i].X, batch[i].Y, -batch[i].Z);
+            stream.Write(MemoryMarshal.AsBytes(mirrored[..batch.Length]));
+        }
     }
 
     private static void WriteIndices(Utf8JsonWriter json, string name, List<int> indices)
@@ -284,12 +296,14 @@ public sealed class GlbWriter(string generator, string sceneName, bool negateZ)
         json.WriteEndArray();
     }
 
-    private static void WriteUInt32s(Span<byte> target, params ReadOnlySpan<uint> values)
+    private static void WriteUInt32s(Stream stream, params ReadOnlySpan<uint> values)
     {
-        for (var i = 0; i < values.Length; i++) BinaryPrimitives.WriteUInt32LittleEndian(target[(4 * i)..], values[i]);
+        Span<byte> bytes = stackalloc byte[4 * values.Length];
+        for (var i = 0; i < values.Length; i++) BinaryPrimitives.WriteUInt32LittleEndian(bytes[(4 * i)..], values[i]);
+        stream.Write(bytes);
     }
 
     private static int Padded(int length) => (length + 3) & ~3;
 
-    private sealed record GlbNode(string Name, Vector3 Translation, Quaternion Rotation, Vector3 Scale, int? Mesh, JsonObject? Extras, List<int> Children);
+    private sealed record GlbNode(string Name, Vector3 Translation, Quaternion Rotation, Vector3 Scale, int? Mesh, Func<JsonObject?>? Extras, List<int> Children);
 }

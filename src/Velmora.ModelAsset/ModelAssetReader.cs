@@ -15,12 +15,17 @@ public static class ModelAssetReader
     public const int MaxDepth = 1000;
 
     /// <exception cref="InvalidDataException">The file is not a model asset.</exception>
-    public static Engine.Node Load(string path) => Load(File.ReadAllBytes(path));
+    public static Engine.Node Load(string path)
+    {
+        using var stream = File.OpenRead(path);
+        return Load(GlbFile.Read(stream, ValidationMode.Skip));
+    }
 
     /// <exception cref="InvalidDataException">The bytes are not a model asset.</exception>
-    public static Engine.Node Load(byte[] bytes)
+    public static Engine.Node Load(byte[] bytes) => Load(GlbFile.Parse(bytes, ValidationMode.Skip));
+
+    private static Engine.Node Load(ModelRoot model)
     {
-        var model = GlbFile.Parse(bytes, ValidationMode.Skip);
         var roots = model.DefaultScene?.VisualChildren.ToList() ?? [];
         if (roots.Count != 1) throw new InvalidDataException($"a model asset has one root node, this file has {roots.Count}");
         try

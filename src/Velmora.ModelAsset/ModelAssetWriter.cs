@@ -8,11 +8,16 @@ namespace Velmora.ModelAsset;
 /// </summary>
 public static class ModelAssetWriter
 {
-    public static byte[] Write(Node root)
+    public static byte[] Write(Node root) => Writer(root).ToArray();
+
+    /// <summary>Writes the asset at the stream's position; the stream must be seekable.</summary>
+    public static void Write(Node root, Stream stream) => Writer(root).WriteTo(stream);
+
+    private static GlbWriter Writer(Node root)
     {
         var writer = new GlbWriter("Velmora importer", "model", negateZ: true);
         writer.AddSceneRoot(WriteNode(writer, root));
-        return writer.ToArray();
+        return writer;
     }
 
     private static int WriteNode(GlbWriter writer, Node source)
@@ -20,7 +25,7 @@ public static class ModelAssetWriter
         var t = source.Transform;
         var geometry = source.GetComponent<ModelGeometry>();
         var index = writer.AddNode(source.Name, AxisMirror.Point(t.LocalPosition), AxisMirror.Rotation(t.LocalRotation), t.LocalScale,
-            geometry?.Mesh, NodeExtras.Write(source, geometry));
+            geometry?.Mesh, () => NodeExtras.Write(source, geometry));
         foreach (var child in t.Children) writer.AddChild(index, WriteNode(writer, child.Node));
         return index;
     }

@@ -6,7 +6,11 @@ namespace Velmora.Importer;
 internal static class AtomicFile
 {
     /// <exception cref="ImportException">The file or its folder cannot be written.</exception>
-    public static void Write(string path, byte[] bytes)
+    public static void Write(string path, byte[] bytes) => Write(path, stream => stream.Write(bytes));
+
+    /// <summary>Lets <paramref name="write"/> fill a (seekable) stream of the file.</summary>
+    /// <exception cref="ImportException">The file or its folder cannot be written.</exception>
+    public static void Write(string path, Action<Stream> write)
     {
         var full = Path.GetFullPath(path);
         var temporary = Path.Combine(Path.GetDirectoryName(full)!, $".{Path.GetFileName(full)}.{Environment.ProcessId}.tmp");
@@ -15,7 +19,7 @@ internal static class AtomicFile
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
             try
             {
-                File.WriteAllBytes(temporary, bytes);
+                using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.ReadWrite, FileShare.None, 1 << 16)) write(stream);
                 File.Move(temporary, full, overwrite: true);
             }
             finally

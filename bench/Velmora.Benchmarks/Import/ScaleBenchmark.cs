@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Velmora.Engine;
-using Velmora.Importer;
 using Velmora.Importer.Sample;
 using Velmora.ModelAsset;
 
@@ -11,7 +10,7 @@ namespace Velmora.Benchmarks.Import;
 /// <summary>
 /// "scale [runs]": imports 1, 4, 16 and 64 copies of the sample building and loads the assets, each
 /// measurement in a fresh process, and prints medians of <c>runs</c> runs. An import is the whole
-/// command (parse, geometry, template, write) with its peak resident memory; a load child reports its
+/// importer command (start, parse, geometry, template, write) with its peak resident memory; a load child reports its
 /// first (cold) load, the median of its later (warm) loads, the managed heap the asset keeps, and its
 /// first and later picks. The models are generated into build/scale (not part of the repository).
 /// </summary>
@@ -51,14 +50,22 @@ internal static class ScaleBenchmark
         return 0;
     }
 
-    /// <summary>Child: one whole import; prints seconds and peak resident bytes.</summary>
+    /// <summary>
+    /// Child: runs the importer as a user would (its own process, from start to exit), alone under this
+    /// process so that the peak of its children is its own; prints seconds and peak resident bytes.
+    /// </summary>
     public static int Import(string[] args)
     {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true };
+        foreach (var arg in (string[])[Path.Combine(AppContext.BaseDirectory, "Velmora.Importer.dll"), args[0], "--geometry", args[1], "-o", args[2]])
+            start.ArgumentList.Add(arg);
         var clock = Stopwatch.StartNew();
-        var exit = ImporterCli.Run([args[0], "--geometry", args[1], "-o", args[2]], TextWriter.Null, Console.Error);
+        using var importer = Process.Start(start)!;
+        importer.StandardOutput.ReadToEnd();
+        importer.WaitForExit();
         var seconds = clock.Elapsed.TotalSeconds;
-        if (exit != 0) return exit;
-        Console.WriteLine(FormattableString.Invariant($"{seconds} {Process.GetCurrentProcess().PeakWorkingSet64}"));
+        if (importer.ExitCode != 0) return importer.ExitCode;
+        Console.WriteLine(FormattableString.Invariant($"{seconds} {ChildUsage.PeakResidentBytes()}"));
         return 0;
     }
 

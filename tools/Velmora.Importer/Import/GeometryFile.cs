@@ -29,7 +29,8 @@ internal static class GeometryFile
         ModelRoot model;
         try
         {
-            model = GlbFile.Parse(InputFile.ReadAllBytes(path), ValidationMode.Strict);
+            using var stream = InputFile.OpenRead(path);
+            model = GlbFile.Read(stream, ValidationMode.Strict);
         }
         catch (Exception e) when (e is InvalidDataException or InputFileException)
         {

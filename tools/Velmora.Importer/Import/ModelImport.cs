@@ -14,22 +14,26 @@ internal static class ModelImport
     public static ImportSummary Run(ImportOptions options, TextWriter progress)
     {
         var clock = Stopwatch.StartNew();
-        progress.WriteLine($"reading {options.DataPath}");
-        var document = IfcDocument.Load(options.DataPath);
-        progress.WriteLine($"  parsed in {clock.Elapsed.TotalSeconds:0.00} s");
+        // The geometry first: its parser's copy of the file is garbage before the data's document is built.
+        // A missing data file is still named before that wait.
+        if (!File.Exists(options.DataPath)) throw new ImportException(options.DataPath, "file not found");
         Dictionary<string, ModelMesh>? geometry = null;
         if (options.GeometryPath is { } geometryPath)
         {
             progress.WriteLine($"reading {geometryPath}");
             geometry = GeometryFile.Read(geometryPath);
-            progress.WriteLine($"  {geometry.Count} meshes");
+            progress.WriteLine($"  {geometry.Count} meshes in {clock.Elapsed.TotalSeconds:0.00} s");
+            // Returns the parser's copy (as large as the file) now, not after the data's document has grown beside it.
+            GC.Collect();
         }
+        progress.WriteLine($"reading {options.DataPath}");
+        var document = IfcDocument.Load(options.DataPath);
+        progress.WriteLine($"  parsed in {clock.Elapsed.TotalSeconds:0.00} s");
         var name = Path.GetFileNameWithoutExtension(options.OutputPath);
         var (root, summary) = BuildTemplate(document, geometry, options.Scale, name, progress);
         progress.WriteLine($"writing {options.OutputPath}");
-        var bytes = ModelAssetWriter.Write(root);
-        AtomicFile.Write(options.OutputPath, bytes);
-        progress.WriteLine($"  {bytes.Length / 1024.0 / 1024.0:0.0} MB in {clock.Elapsed.TotalSeconds:0.00} s");
+        AtomicFile.Write(options.OutputPath, stream => ModelAssetWriter.Write(root, stream));
+        progress.WriteLine($"  {new FileInfo(options.OutputPath).Length / 1024.0 / 1024.0:0.0} MB in {clock.Elapsed.TotalSeconds:0.00} s");
         return summary;
     }
 
