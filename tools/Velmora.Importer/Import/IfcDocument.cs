@@ -1,3 +1,5 @@
+using Velmora.Engine;
+
 namespace Velmora.Importer.Import;
 
 /// <summary>A parsed IFC data file: its header parts and its sections of entities.</summary>
@@ -15,12 +17,30 @@ internal abstract class IfcDocument(string path)
 
     public static IfcDocument Load(string path)
     {
-        if (!File.Exists(path) && !Directory.Exists(path)) throw new ImportException(path, "file not found");
-        return System.IO.Path.GetExtension(path).ToLowerInvariant() switch
-        {
-            ".xml" => XmlIfcDocument.Load(path),
-            ".json" => JsonIfcDocument.Load(path),
-            _ => throw new ImportException(path, "unknown form of IFC data: the file name must end in .xml or .json"),
-        };
+        CheckName(path);
+        return IsXml(path) ? XmlIfcDocument.Load(path) : JsonIfcDocument.Load(path);
     }
+
+    /// <summary>Refuses a data file that is missing, of an unknown form or unreadable before anything else is read.</summary>
+    public static void CheckReadable(string path)
+    {
+        CheckName(path);
+        try
+        {
+            using (InputFile.OpenRead(path)) { }
+        }
+        catch (InputFileException e)
+        {
+            throw new ImportException(path, e.Message);
+        }
+    }
+
+    private static void CheckName(string path)
+    {
+        if (!File.Exists(path) && !Directory.Exists(path)) throw new ImportException(path, "file not found");
+        if (!IsXml(path) && !System.IO.Path.GetExtension(path).Equals(".json", StringComparison.OrdinalIgnoreCase))
+            throw new ImportException(path, "unknown form of IFC data: the file name must end in .xml or .json");
+    }
+
+    private static bool IsXml(string path) => System.IO.Path.GetExtension(path).Equals(".xml", StringComparison.OrdinalIgnoreCase);
 }

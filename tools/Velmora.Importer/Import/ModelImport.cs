@@ -15,8 +15,8 @@ internal static class ModelImport
     {
         var clock = Stopwatch.StartNew();
         // The geometry first: its parser's copy of the file is garbage before the data's document is built.
-        // A missing data file is still named before that wait.
-        if (!File.Exists(options.DataPath)) throw new ImportException(options.DataPath, "file not found");
+        // A data file that cannot be read is still named before that wait.
+        IfcDocument.CheckReadable(options.DataPath);
         Dictionary<string, ModelMesh>? geometry = null;
         if (options.GeometryPath is { } geometryPath)
         {
