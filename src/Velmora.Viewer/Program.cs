@@ -1,9 +1,11 @@
+using Velmora.Engine;
 using Velmora.Engine.Host;
 using Velmora.Engine.Input;
 using Velmora.Viewer;
 
+var (settings, settingsProblem) = ViewerSettingsFile.Read(ViewerFiles.SettingsFile);
 ViewerOptions options;
-try { options = ViewerOptions.Parse(args); }
+try { options = ViewerOptions.Parse(args, settings); }
 catch (UsageException e)
 {
     Console.Error.WriteLine($"{e.Message}. {ViewerOptions.Usage}");
@@ -28,6 +30,7 @@ if (!options.Headless && !Display.IsAvailable())
 }
 
 ViewerFiles.StartLog();
+if (settingsProblem is not null) Log.Error(settingsProblem);
 Velmora.Engine.Scene scene;
 try { scene = ViewerScene.Build(options); }
 catch (InvalidDataException e)

@@ -9,6 +9,7 @@ namespace Velmora.Viewer;
 public static class ViewerFiles
 {
     public static string Directory { get; } = Path.Combine(ConfigurationRoot(), "velmora");
+    public static string SettingsFile { get; } = Path.Combine(Directory, ViewerSettingsFile.FileName);
     public static string LogFile { get; } = Path.Combine(Directory, "viewer.log");
     /// <summary>The log of the run before, kept so a restart does not wipe what went wrong.</summary>
     public static string PreviousLogFile { get; } = Path.Combine(Directory, "viewer.previous.log");

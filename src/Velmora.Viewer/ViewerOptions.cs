@@ -10,8 +10,10 @@ public sealed record ViewerOptions
     public int? Frames { get; init; }
     public string? ScreenshotPath { get; init; }
     public bool Headless { get; init; }
-    public int Width { get; init; } = Screen.DefaultWidth;
-    public int Height { get; init; } = Screen.DefaultHeight;
+    /// <summary>The user's settings as the command line leaves them; window size and shadows are read through them.</summary>
+    public ViewerSettings Settings { get; init; } = ViewerSettings.Default;
+    public int Width { get => Settings.WindowWidth; init => Settings = Settings with { WindowWidth = value }; }
+    public int Height { get => Settings.WindowHeight; init => Settings = Settings with { WindowHeight = value }; }
     public bool LogInput { get; init; }
     public bool ShowHelp { get; init; }
     /// <summary>Stands the shipped model on the floor from the start.</summary>
@@ -19,7 +21,7 @@ public sealed record ViewerOptions
     /// <summary>The room description; the shipped living room when absent.</summary>
     public string? EnvironmentPath { get; init; }
     /// <summary>The sun casts no shadows (for comparing pictures with and without them).</summary>
-    public bool NoShadows { get; init; }
+    public bool NoShadows { get => !Settings.Shadows; init => Settings = Settings with { Shadows = !value }; }
     /// <summary>Starts in the ghosted view (renderer 1 of the AR camera).</summary>
     public bool Ghosted { get; init; }
     /// <summary>A model asset to show instead of the shipped one; it stands on the floor from the start.</summary>
@@ -52,6 +54,9 @@ public sealed record ViewerOptions
         new("--environment", "FILE.json", (o, v) => o with { EnvironmentPath = v }),
         new("--model", "FILE.glb", (o, v) => o with { ModelPath = v }),
         new("--no-shadows", null, (o, _) => o with { NoShadows = true }),
+        new("--latitude", "DEG", (o, v) => o with { Settings = o.Settings with { Latitude = Degrees("--latitude", v, 90) } }),
+        new("--longitude", "DEG", (o, v) => o with { Settings = o.Settings with { Longitude = Degrees("--longitude", v, 180) } }),
+        new("--room-heading", "DEG", (o, v) => o with { Settings = o.Settings with { RoomHeading = Heading(v) } }),
         new("--ghosted", null, (o, _) => o with { Ghosted = true }),
         new("--debug-overlay", null, (o, _) => o with { DebugOverlay = true }),
         new("--script", "FILE", (o, v) => o with { ScriptPath = v }),
@@ -62,9 +67,10 @@ public sealed record ViewerOptions
         "Usage: Velmora.Viewer " + string.Join(' ', Table.Select(o => o.Value is null ? $"[{o.Name}]" : $"[{o.Name} {o.Value}]"));
 
     /// <exception cref="UsageException">An unknown option, a missing or bad value, or options that exclude each other.</exception>
-    public static ViewerOptions Parse(IReadOnlyList<string> args)
+    /// <param name="settings">The user's settings file, which the options override.</param>
+    public static ViewerOptions Parse(IReadOnlyList<string> args, ViewerSettings? settings = null)
     {
-        var options = new ViewerOptions();
+        var options = new ViewerOptions { Settings = settings ?? ViewerSettings.Default };
         for (var i = 0; i < args.Count; i++)
         {
             var option = Table.FirstOrDefault(o => o.Name == args[i]) ?? throw new UsageException($"Unknown option '{InputText.Quote(args[i])}'");
@@ -83,6 +89,17 @@ public sealed record ViewerOptions
         int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= 1 && n <= max
             ? n
             : throw new UsageException($"{name} needs a whole number from 1 to {max}, not '{InputText.Quote(value)}'");
+
+    private static double Degrees(string name, string value, double limit) =>
+        double.TryParse(value, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var degrees)
+        && Math.Abs(degrees) <= limit
+            ? degrees
+            : throw new UsageException(FormattableString.Invariant($"{name} needs degrees from -{limit} to {limit}, not '{value}'"));
+
+    private static double Heading(string value) =>
+        double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var degrees) && degrees <= 360
+            ? degrees
+            : throw new UsageException($"--room-heading needs degrees from 0 to 360, not '{value}'");
 
     private static string PngPath(string value) =>
         value.EndsWith(".png", StringComparison.OrdinalIgnoreCase)

@@ -3,8 +3,9 @@ using System.Diagnostics;
 namespace Velmora.Render.Tests;
 
 /// <summary>
-/// A viewer child process with its own configuration folder (so its log lands there) and working
-/// folder. Disposing it kills it if it still runs and removes the folders.
+/// A viewer child process with its own configuration folder (so its log lands there, and its
+/// settings file is read from there), pictures folder and working folder. Disposing it kills it
+/// if it still runs and removes the folders.
 /// </summary>
 public sealed class RunningViewer : IDisposable
 {
@@ -15,7 +16,7 @@ public sealed class RunningViewer : IDisposable
     private readonly List<string> _stderr = [];
     private readonly string _folder;
 
-    internal RunningViewer(string? display, IEnumerable<string> args)
+    internal RunningViewer(string? display, IEnumerable<string> args, string? settings = null)
     {
         _folder = Directory.CreateTempSubdirectory("velmora-viewer-").FullName;
         var start = new ProcessStartInfo("dotnet", [ViewerProcess.ViewerDll, .. args])
@@ -25,10 +26,12 @@ public sealed class RunningViewer : IDisposable
             RedirectStandardError = true,
         };
         start.Environment["XDG_CONFIG_HOME"] = ConfigDirectory;
+        start.Environment["XDG_PICTURES_DIR"] = PicturesDirectory;
         if (display is null) start.Environment.Remove("DISPLAY");
         else start.Environment["DISPLAY"] = display;
-        Directory.CreateDirectory(ConfigDirectory);
+        Directory.CreateDirectory(Path.GetDirectoryName(SettingsFile)!);
         Directory.CreateDirectory(WorkingDirectory);
+        if (settings is not null) File.WriteAllText(SettingsFile, settings);
         _process = new Process { StartInfo = start };
         _process.OutputDataReceived += (_, e) => Collect(_stdout, e.Data);
         _process.ErrorDataReceived += (_, e) => Collect(_stderr, e.Data);
@@ -40,6 +43,9 @@ public sealed class RunningViewer : IDisposable
     public string ConfigDirectory => Path.Combine(_folder, "config");
     public string WorkingDirectory => Path.Combine(_folder, "work");
     public string LogFile => Path.Combine(ConfigDirectory, "velmora", "viewer.log");
+    public string SettingsFile => Path.Combine(ConfigDirectory, "velmora", "viewer.settings.json");
+    /// <summary>The user's pictures folder as the viewer sees it; it does not exist until the viewer makes it.</summary>
+    public string PicturesDirectory => Path.Combine(_folder, "pictures");
 
     /// <summary>Waits until the viewer writes a stderr line that matches, and returns it.</summary>
     public string WaitForStdErr(Func<string, bool> match, TimeSpan? timeout = null)

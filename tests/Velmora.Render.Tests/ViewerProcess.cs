@@ -8,6 +8,9 @@ public static class ViewerProcess
     /// <summary>Starts the viewer on the test display; the caller drives it and disposes it.</summary>
     public static RunningViewer Start(params string[] args) => new(TestDisplay.Name, args);
 
+    /// <summary>Starts the viewer on the test display with this text as the user's settings file.</summary>
+    public static RunningViewer StartWithSettings(string settings, params string[] args) => new(TestDisplay.Name, args, settings);
+
     /// <summary>Runs the viewer to its end on the test display.</summary>
     public static ViewerRun Run(params string[] args) => RunOnDisplay(TestDisplay.Name, args);
 

@@ -36,6 +36,9 @@ public class ViewerOptionsTests
     [InlineData("Unknown option '--x\\u001b[2J\\nforged'", "--x\u001b[2J\nforged")]
     [InlineData("'out.jpg' does not end in .png", "--screenshot", "out.jpg")]
     [InlineData("--screenshot needs the window and cannot be used with --headless", "--headless", "--screenshot", "a.png")]
+    [InlineData("--latitude needs degrees from -90 to 90, not '90.5'", "--latitude", "90.5")]
+    [InlineData("--longitude needs degrees from -180 to 180, not 'east'", "--longitude", "east")]
+    [InlineData("--room-heading needs degrees from 0 to 360, not '-10'", "--room-heading", "-10")]
     [InlineData("--script ends the run with its last step and cannot be used with --frames", "--script", "a.txt", "--frames", "3")]
     public void A_bad_command_line_is_refused_with_what_is_wrong(string message, params string[] args)
     {

@@ -23,6 +23,7 @@ public static class ViewerScene
     {
         var scene = new Scene();
         scene.Add(new Node("GameManager")).AddComponent<GameManager>();
+        scene.Add(new Node("Screenshot key")).AddComponent<ScreenshotKey>();
         var room = new RoomModel(RoomDescription.Load(options.EnvironmentPath ?? DefaultEnvironment));
         var arCamera = AddArCamera(scene, room, options.Ghosted ? 1 : 0);
         AddInteractor(scene);
