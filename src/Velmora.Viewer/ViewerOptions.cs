@@ -94,12 +94,12 @@ public sealed record ViewerOptions
         double.TryParse(value, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var degrees)
         && Math.Abs(degrees) <= limit
             ? degrees
-            : throw new UsageException(FormattableString.Invariant($"{name} needs degrees from -{limit} to {limit}, not '{value}'"));
+            : throw new UsageException(FormattableString.Invariant($"{name} needs degrees from -{limit} to {limit}, not '{InputText.Quote(value)}'"));
 
     private static double Heading(string value) =>
         double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var degrees) && degrees <= 360
             ? degrees
-            : throw new UsageException($"--room-heading needs degrees from 0 to 360, not '{value}'");
+            : throw new UsageException($"--room-heading needs degrees from 0 to 360, not '{InputText.Quote(value)}'");
 
     private static string PngPath(string value) =>
         value.EndsWith(".png", StringComparison.OrdinalIgnoreCase)

@@ -104,9 +104,9 @@ public static class ViewerSettingsFile
             : throw Wrong(key, FormattableString.Invariant($"a number from {min} to {max}"), value);
 
     private static int WindowSize(JsonElement value, string key) =>
-        value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var pixels) && pixels > 0
+        value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var pixels) && pixels is >= 1 and <= ViewerOptions.MaxWindowSize
             ? pixels
-            : throw Wrong(key, "a whole number of pixels above 0", value);
+            : throw Wrong(key, $"a whole number of pixels from 1 to {ViewerOptions.MaxWindowSize}", value);
 
     private static SettingsException Wrong(string key, string wanted, JsonElement value) =>
         new($"\"{key}\" must be {wanted}, not {Describe(value)}");
