@@ -43,7 +43,8 @@ public static class GltfMeshReader
                 CopyVectors(positions, allPositions.AsSpan(first, positions.Count));
                 if (primitive.GetVertexAccessor("NORMAL") is { } normals) CopyVectors(normals, allNormals.AsSpan(first, positions.Count));
             }
-            subMeshes[p] = new ModelSubMesh(Indices(mesh, primitive, first, positions.Count), ColourOf(primitive.Material));
+            subMeshes[p] = new ModelSubMesh(Indices(mesh, primitive, first, positions.Count), ColourOf(primitive.Material),
+                primitive.Material?.Alpha == AlphaMode.BLEND, primitive.Material?.DoubleSided ?? false);
         }
         if (negateZ)
         {

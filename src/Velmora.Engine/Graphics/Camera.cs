@@ -38,6 +38,12 @@ public sealed class Camera : Behaviour
     public bool IsEditingView { get; set; }
     /// <summary>The part of the target the camera draws into, in fractions of its size from the bottom-left: x, y, width, height.</summary>
     public Vector4 Rect { get; set; } = new(0, 0, 1, 1);
+    /// <summary>
+    /// A camera with a target texture keeps the picture there, without rendering, in frames where nothing it
+    /// is drawn from changed (see the pipeline's frame signature; material inputs are not watched).
+    /// </summary>
+    public bool RedrawOnlyWhenChanged { get; set; }
+    internal int? RenderedSignature { get; set; }
     /// <summary>Optional actions run on the finished colour image before the final blit.</summary>
     public IEnumerator<Action<RenderTargetHandle, CommandBuffer>>? CaptureActions { get; set; }
     /// <summary>Width over height of the last frame this camera rendered.</summary>

@@ -13,6 +13,8 @@ public sealed class MeshBatch
 
     internal List<Member> Members = [];
     internal List<Member> Pending = [];
+    // One batch per member, made the first time members differ in shadow casting and kept until the members change.
+    private readonly List<MeshBatch> _parts = [];
     private Mesh? _merged;
     private Bounds _localBounds;
 
@@ -41,6 +43,38 @@ public sealed class MeshBatch
                 : ShadowCastingMode.On;
         }
     }
+    /// <summary>
+    /// True when some members are drawn and others not, or some cast shadows and others not: then the
+    /// batch cannot be drawn as one, and its <see cref="Parts"/> are drawn instead.
+    /// </summary>
+    public bool ShadowModesDiffer
+    {
+        get
+        {
+            var first = ModeClass(Members[0].Renderer.ShadowCastingMode);
+            for (var i = 1; i < Members.Count; i++)
+                if (ModeClass(Members[i].Renderer.ShadowCastingMode) != first) return true;
+            return false;
+        }
+    }
+
+    /// <summary>The members as batches of their own (each drawn from its own mesh), placed where their renderers are now.</summary>
+    internal List<MeshBatch> Parts
+    {
+        get
+        {
+            if (_parts.Count == 0)
+                foreach (var member in Members)
+                {
+                    var part = new MeshBatch(Key with { Root = member.Renderer.Transform, UnmergedSubMesh = member.SubMesh }) { Members = [member] };
+                    part.Rebuild();
+                    _parts.Add(part);
+                }
+            foreach (var part in _parts) part.UpdatePlacement();
+            return _parts;
+        }
+    }
+
     public bool ReceiveShadows => Key.ReceiveShadows;
     public int MemberCount => Members.Count;
     public Mesh Mesh { get; private set; } = null!;
@@ -53,6 +87,7 @@ public sealed class MeshBatch
     internal void Rebuild()
     {
         GeometryVersion++;
+        _parts.Clear();
         if (Members.Count == 1)
         {
             var only = Members[0];
@@ -79,6 +114,9 @@ public sealed class MeshBatch
     }
 
     internal void Release() => _merged?.Destroy();
+
+    /// <summary>Two-sided casting draws and casts like On.</summary>
+    private static ShadowCastingMode ModeClass(ShadowCastingMode mode) => mode == ShadowCastingMode.TwoSided ? ShadowCastingMode.On : mode;
 
     public override string ToString() => $"{Material.Name} x{Members.Count} on layer {Layer}";
 }

@@ -52,7 +52,8 @@ public sealed class MeshBatcher
         {
             if (materials[s] is not { } material) continue;
             // A mesh without a CPU copy, or lines, cannot be merged: such a sub-mesh gets a batch of its own.
-            var key = mesh.IsReadable && mesh.GetTopology(s) == MeshTopology.Triangles
+            // So does a blended one: blended parts are sorted back to front one by one.
+            var key = mesh.IsReadable && mesh.GetTopology(s) == MeshTopology.Triangles && material.RenderQueue <= RenderQueue.GeometryLast
                 ? new MeshBatchKey(material, renderer.Node.Layer, renderer.ReceiveShadows, root, -1)
                 : new MeshBatchKey(material, renderer.Node.Layer, renderer.ReceiveShadows, renderer.Transform, s);
             if (!_byKey.TryGetValue(key, out var batch))

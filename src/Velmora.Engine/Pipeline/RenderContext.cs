@@ -10,6 +10,7 @@ public sealed class RenderContext
 {
     private readonly Dictionary<string, RenderTexture> _temporaries = new(StringComparer.Ordinal);
     private readonly List<string> _names = [];
+    private readonly List<float> _sortDistances = [];
     private Material? _copyMaterial;
     private Camera? _camera;
     private Matrix4x4 _view = Matrix4x4.Identity;
@@ -72,35 +73,56 @@ public sealed class RenderContext
         {
             var batch = all[i];
             if (!parameters.CullingMask.Contains(batch.Layer)) continue;
-            var bounds = batch.WorldBounds;
-            var casting = batch.ShadowCasting;
-            if (shadows && casting != ShadowCastingMode.Off
-                && Frustum.DistanceToBox(parameters.CameraPosition, bounds) <= parameters.ShadowDistance)
-                results.Casters.Add(batch);
-            if (casting != ShadowCastingMode.ShadowsOnly && Frustum.Intersects(planes, bounds))
-                results.Visible.Add(batch);
+            // A part switched to shadows only, or off, must not take its batch-mates with it.
+            if (batch.ShadowModesDiffer)
+                foreach (var part in batch.Parts) Keep(part, parameters, planes, shadows, results);
+            else
+                Keep(batch, parameters, planes, shadows, results);
         }
-        SortByQueue(results.Visible);
+        SortForDrawing(results.Visible, parameters.CameraPosition);
         var lights = Light.AllEnabled;
         for (var i = 0; i < lights.Count; i++)
             if (lights[i].Node.Scene == scene) results.Lights.Add(lights[i]);
     }
 
-    /// <summary>Materials of a lower queue draw first (so a shadow-only floor comes after the opaque model); stable otherwise.</summary>
-    private static void SortByQueue(List<MeshBatch> batches)
+    private static void Keep(MeshBatch batch, in CullingParameters parameters, ReadOnlySpan<Vector4> planes, bool shadows, CullingResults results)
     {
+        var bounds = batch.WorldBounds;
+        var casting = batch.ShadowCasting;
+        if (shadows && casting != ShadowCastingMode.Off
+            && Frustum.DistanceToBox(parameters.CameraPosition, bounds) <= parameters.ShadowDistance)
+            results.Casters.Add(batch);
+        if (casting != ShadowCastingMode.ShadowsOnly && Frustum.Intersects(planes, bounds))
+            results.Visible.Add(batch);
+    }
+
+    /// <summary>
+    /// Materials of a lower queue draw first (so a shadow-only floor comes after the opaque model); blended
+    /// ones (above the geometry queues) far to near, by the distance of their box's centre, so that each
+    /// blends over what lies behind it; stable otherwise.
+    /// </summary>
+    private void SortForDrawing(List<MeshBatch> batches, Vector3 cameraPosition)
+    {
+        _sortDistances.Clear();
+        foreach (var batch in batches)
+            _sortDistances.Add(batch.Material.RenderQueue > RenderQueue.GeometryLast ? Vector3.DistanceSquared(cameraPosition, batch.WorldBounds.Center) : 0f);
         for (var i = 1; i < batches.Count; i++)
         {
-            var batch = batches[i];
+            var (batch, distance) = (batches[i], _sortDistances[i]);
             var j = i - 1;
-            while (j >= 0 && batches[j].Material.RenderQueue > batch.Material.RenderQueue)
+            while (j >= 0 && DrawsAfter(batches[j], _sortDistances[j], batch, distance))
             {
                 batches[j + 1] = batches[j];
+                _sortDistances[j + 1] = _sortDistances[j];
                 j--;
             }
             batches[j + 1] = batch;
+            _sortDistances[j + 1] = distance;
         }
     }
+
+    private static bool DrawsAfter(MeshBatch a, float aDistance, MeshBatch b, float bDistance) =>
+        a.Material.RenderQueue != b.Material.RenderQueue ? a.Material.RenderQueue > b.Material.RenderQueue : aDistance < bDistance;
 
     internal void BeginCamera(Camera camera, CameraData data)
     {

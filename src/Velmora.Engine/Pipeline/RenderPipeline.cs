@@ -60,6 +60,7 @@ public sealed class RenderPipeline
         renderer.SetupCullingParameters(ref culling, _data.CameraData);
         Context.Cull(culling, scene, _data.CullResults);
         FillLightAndShadowData();
+        if (KeepsLastPicture(camera)) return;
 
         Context.BeginCamera(camera, _data.CameraData);
         renderer.ResetForCamera();
@@ -80,6 +81,15 @@ public sealed class RenderPipeline
             CommandBufferPool.ReleaseTakenAfter(taken);
         }
         finally { Context.EndCamera(); }
+    }
+
+    private bool KeepsLastPicture(Camera camera)
+    {
+        if (!camera.RedrawOnlyWhenChanged || camera.TargetTexture is null) return false;
+        var signature = CameraFrameSignature.Of(_data);
+        if (signature == camera.RenderedSignature) return true;
+        camera.RenderedSignature = signature;
+        return false;
     }
 
     private void FillCameraData(Camera camera)

@@ -24,14 +24,14 @@ public static class ModelTemplate
         {
             throw new InvalidDataException($"Model file '{path}' is not a model asset: {e.Message}", e);
         }
-        var lit = Shader.Find("lit");
-        var materials = new Dictionary<Vector4, Material>();
-        ModelRenderers.Attach(template, colour =>
+        var materials = new Dictionary<(Vector4, bool, bool), Material>();
+        ModelRenderers.Attach(template, subMesh =>
         {
-            if (materials.TryGetValue(colour, out var material)) return material;
-            material = new Material(lit, $"Model {colour}");
+            var (colour, key) = (subMesh.Colour, (subMesh.Colour, subMesh.Blend, subMesh.DoubleSided));
+            if (materials.TryGetValue(key, out var material)) return material;
+            material = new Material(Shader.Find(LitShaderFor(subMesh)), $"Model {colour}");
             material.SetColor("_BaseColor", new Color(colour.X, colour.Y, colour.Z, colour.W));
-            materials.Add(colour, material);
+            materials.Add(key, material);
             return material;
         });
         CastShadowSwitcher.AttachToModel(template);
@@ -39,4 +39,13 @@ public static class ModelTemplate
         MeshCollider.BuildHierarchies(template);
         return template;
     }
+
+    /// <summary>Blended materials draw after the opaque ones, sorted back to front; double-sided ones are not culled.</summary>
+    public static string LitShaderFor(ModelSubMesh subMesh) => (subMesh.Blend, subMesh.DoubleSided) switch
+    {
+        (false, false) => "lit",
+        (false, true) => "lit_double_sided",
+        (true, false) => "lit_transparent",
+        (true, true) => "lit_transparent_double_sided",
+    };
 }

@@ -75,6 +75,7 @@ public static class ViewerScene
         camera.CullingMask = arCamera.CullingMask;
         camera.RendererIndex = ViewerPipeline.ShadowRendererIndex;
         camera.Depth = arCamera.Depth - 1;
+        camera.RedrawOnlyWhenChanged = true;
         var shadowOnly = new Material(Shader.Find("shadow_only"), "Shadow Only");
         shadowOnly.SetColor("_ShadowColor", new Color(0.05f, 0.04f, 0.03f, 0.75f));
         shadowOnly.SetMatrix(TextureScaler.DisplayTransform, Matrix4x4.Identity);

@@ -66,6 +66,7 @@ internal sealed class PipelineFixture
     {
         Scene.Load();
         Device.Calls.Clear();
+        Device.Draws.Clear();
         Pipeline.Render(Scene);
         return [.. Device.Calls];
     }

@@ -91,4 +91,33 @@ public class ModelTemplateTests
         Assert.NotEmpty(colliders);
         Assert.All(colliders, c => Assert.True(c.Mesh!.HasHierarchy, $"'{c.Node.Name}' would build its hierarchy on the first tap"));
     }
+
+    [Fact]
+    public void The_shipped_models_materials_draw_as_the_asset_gives_them_glass_blended_and_every_side_seen()
+    {
+        var template = ModelTemplate.Load(ViewerScene.ShippedModel);
+
+        var materials = template.GetComponentsInChildren<MeshRenderer>(includeInactive: true).SelectMany(r => r.SharedMaterials).Distinct().ToList();
+        var glass = materials.Where(m => m!.GetColor("_BaseColor").A < 1).ToList();
+        Assert.NotEmpty(glass);
+        Assert.All(glass, m => Assert.Equal(("lit_transparent_double_sided", 3000), (m!.Shader.Name, m.RenderQueue)));
+        Assert.All(materials.Except(glass), m => Assert.Equal("lit_double_sided", m!.Shader.Name));
+        Assert.All(materials, m => Assert.All(m!.Shader.Passes, p => Assert.Equal(CullMode.Off, p.Cull)));
+        Assert.All(glass, m => Assert.Equal((BlendMode.Alpha, false), (m!.Shader.Passes[0].Blend, m.Shader.Passes[0].DepthWrite)));
+    }
+
+    [Theory]
+    [InlineData(false, false, "lit")]
+    [InlineData(false, true, "lit_double_sided")]
+    [InlineData(true, false, "lit_transparent")]
+    [InlineData(true, true, "lit_transparent_double_sided")]
+    public void Each_blend_and_sides_setting_of_a_sub_mesh_has_its_shader(bool blend, bool doubleSided, string shader)
+    {
+        var name = ModelTemplate.LitShaderFor(new ModelSubMesh([], System.Numerics.Vector4.One, blend, doubleSided));
+
+        var passes = Shader.Find(name).Passes;
+        Assert.Equal(shader, name);
+        Assert.Equal(doubleSided ? CullMode.Off : CullMode.Back, passes[0].Cull);
+        Assert.Equal(blend ? BlendMode.Alpha : BlendMode.Off, passes[0].Blend);
+    }
 }
