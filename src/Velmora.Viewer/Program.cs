@@ -40,23 +40,27 @@ catch (InvalidDataException e)
 }
 if (options.LogInput) InputLog.Attach(scene);
 var runner = scenario is null ? null : new ScenarioRunner(scenario, scene);
+using var soak = options.SoakFrames is { } soakFrames ? new SoakRun(soakFrames, options.Seed) : null;
+ITouchSource? touchSource = (ITouchSource?)runner ?? soak?.Input;
+IKeySource? keySource = (IKeySource?)runner ?? soak?.Input;
+var frames = options.SoakFrames ?? options.Frames;
 
 if (options.Headless)
 {
-    new HeadlessHost(scene, Scenario.FrameTime) { ScreenWidth = options.Width, ScreenHeight = options.Height, TouchSource = runner, KeySource = runner }
-        .Run(options.Frames ?? int.MaxValue);
-    return runner?.Finish() ?? 0;
+    new HeadlessHost(scene, Scenario.FrameTime) { ScreenWidth = options.Width, ScreenHeight = options.Height, TouchSource = touchSource, KeySource = keySource }
+        .Run(frames ?? int.MaxValue);
+    return runner?.Finish() ?? soak?.Finish() ?? 0;
 }
 try
 {
     new WindowHost(scene, options.Width, options.Height)
     {
         CreateRenderer = () => new ViewerFrameRenderer(options.DebugOverlay),
-        TouchSource = runner ?? (ITouchSource)new MouseTouchSource(),
-        KeySource = runner ?? (IKeySource)new RaylibKeySource(),
+        TouchSource = touchSource ?? new MouseTouchSource(),
+        KeySource = keySource ?? new RaylibKeySource(),
         FixedFrameTime = runner is null ? null : Scenario.FrameTime,
-    }.Run(options.Frames, options.ScreenshotPath);
-    return runner?.Finish() ?? 0;
+    }.Run(frames, options.ScreenshotPath);
+    return runner?.Finish() ?? soak?.Finish() ?? 0;
 }
 // The window could not be opened, or the screenshot not written.
 catch (Exception e) when (e is IOException or InvalidOperationException)

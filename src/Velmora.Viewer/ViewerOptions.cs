@@ -30,6 +30,10 @@ public sealed record ViewerOptions
     public bool DebugOverlay { get; init; }
     /// <summary>A scenario script to play as the run's input; the run ends with it.</summary>
     public string? ScriptPath { get; init; }
+    /// <summary>Runs this many frames of seeded random input and checks that nothing grows (see <see cref="SoakRun"/>).</summary>
+    public int? SoakFrames { get; init; }
+    /// <summary>The seed of the soak's random input.</summary>
+    public int Seed { get; init; } = 1;
     /// <summary>Shows a generated test building of about this many triangles instead (the frame-time benchmark's model).</summary>
     public int ModelTriangles { get; init; }
 
@@ -60,6 +64,8 @@ public sealed record ViewerOptions
         new("--ghosted", null, (o, _) => o with { Ghosted = true }),
         new("--debug-overlay", null, (o, _) => o with { DebugOverlay = true }),
         new("--script", "FILE", (o, v) => o with { ScriptPath = v }),
+        new("--soak", "FRAMES", (o, v) => o with { SoakFrames = WholeNumber("--soak", v, int.MaxValue) }),
+        new("--seed", "N", (o, v) => o with { Seed = WholeNumber("--seed", v, int.MaxValue) }),
         new("--help", null, (o, _) => o with { ShowHelp = true }),
     ];
 
@@ -82,6 +88,8 @@ public sealed record ViewerOptions
             throw new UsageException("--screenshot needs the window and cannot be used with --headless");
         if (options.ScriptPath is not null && options.Frames is not null)
             throw new UsageException("--script ends the run with its last step and cannot be used with --frames");
+        if (options.SoakFrames is not null && (options.ScriptPath is not null || options.Frames is not null))
+            throw new UsageException("--soak makes its own input and runs its own frames: it cannot be used with --script or --frames");
         return options;
     }
 

@@ -8,6 +8,8 @@ public sealed class RenderTexture : Texture
 {
     // Enough for a frame's worth of targets; beyond it the oldest free ones (of sizes gone after a resize) are freed.
     private const int MaxFreeTemporaries = 8;
+    // A free temporary not asked for again within this many frames belongs to a size or format no longer drawn.
+    private const int UnusedFramesBeforeFree = 10;
     private static readonly List<RenderTexture> FreeTemporaries = [];
     private static readonly List<RenderTexture> UsedTemporaries = [];
 
@@ -19,6 +21,8 @@ public sealed class RenderTexture : Texture
         Name = name;
     }
 
+    private int _releasedFrame;
+
     public RenderTextureDescriptor Descriptor { get; }
     public override int Width => Descriptor.Width;
     public override int Height => Descriptor.Height;
@@ -28,8 +32,12 @@ public sealed class RenderTexture : Texture
     /// <summary>Temporary textures handed out and not yet released.</summary>
     public static int TemporariesInUse => UsedTemporaries.Count;
 
+    /// <summary>Every temporary texture the pool holds: in use and free.</summary>
+    public static int TemporaryPoolSize => UsedTemporaries.Count + FreeTemporaries.Count;
+
     public static RenderTexture GetTemporary(RenderTextureDescriptor descriptor, FilterMode filter = FilterMode.Bilinear, string name = "Temporary")
     {
+        FreeUnusedTemporaries();
         var index = -1;
         for (var i = 0; i < FreeTemporaries.Count && index < 0; i++)
             if (FreeTemporaries[i].Descriptor == descriptor) index = i;
@@ -54,9 +62,22 @@ public sealed class RenderTexture : Texture
     {
         if (!UsedTemporaries.Remove(texture))
             throw new InvalidOperationException($"Render texture '{texture.Name}' is not a temporary texture in use.");
+        texture._releasedFrame = Time.FrameCount;
         FreeTemporaries.Add(texture);
-        if (FreeTemporaries.Count <= MaxFreeTemporaries) return;
-        FreeTemporaries[0].Destroy();
-        FreeTemporaries.RemoveAt(0);
+        if (FreeTemporaries.Count > MaxFreeTemporaries) FreeTemporary(0);
+        FreeUnusedTemporaries();
+    }
+
+    // Oldest first: the list is in the order of release.
+    private static void FreeUnusedTemporaries()
+    {
+        while (FreeTemporaries.Count > 0 && Time.FrameCount - FreeTemporaries[0]._releasedFrame > UnusedFramesBeforeFree)
+            FreeTemporary(0);
+    }
+
+    private static void FreeTemporary(int index)
+    {
+        FreeTemporaries[index].Destroy();
+        FreeTemporaries.RemoveAt(index);
     }
 }

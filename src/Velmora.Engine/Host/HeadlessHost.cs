@@ -26,6 +26,7 @@ public sealed class HeadlessHost(Scene scene, float frameTime = 1f / 60f)
         var keyboard = Keyboard.Of(Scene);
         for (var i = 0; i < frames && !Application.IsQuitRequested; i++)
         {
+            if (Screen.TakeRequestedSize(out var width, out var height)) Screen.Set(width, height);
             if (TouchSource is not null) touch.Apply(TouchSource.Poll(Time.FrameCount + 1));
             if (KeySource is not null) keyboard.Apply(KeySource.Poll(Time.FrameCount + 1));
             Scene.Tick(FrameTime);

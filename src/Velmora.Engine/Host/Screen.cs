@@ -10,6 +10,19 @@ public static class Screen
     public static int Width { get; private set; } = DefaultWidth;
     public static int Height { get; private set; } = DefaultHeight;
 
+    private static (int Width, int Height)? _requested;
+
+    /// <summary>Asks the host for another screen size (a window resize); it takes effect before the next frame.</summary>
+    public static void RequestSize(int width, int height) => _requested = (width, height);
+
+    internal static bool TakeRequestedSize(out int width, out int height)
+    {
+        (width, height) = _requested ?? (0, 0);
+        var requested = _requested is not null;
+        _requested = null;
+        return requested;
+    }
+
     internal static void Set(int width, int height)
     {
         Width = width;

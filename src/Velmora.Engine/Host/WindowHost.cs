@@ -76,6 +76,7 @@ public sealed class WindowHost(Scene scene, int width = Screen.DefaultWidth, int
         capture.IsAvailable = true;
         for (var frame = 0; frame < (frames ?? int.MaxValue) && !Raylib.WindowShouldClose() && !Application.IsQuitRequested; frame++)
         {
+            if (Screen.TakeRequestedSize(out var width, out var height)) Raylib.SetWindowSize(width, height);
             UpdateScreenSize();
             touch.Apply(TouchSource.Poll(Time.FrameCount + 1));
             keyboard.Apply(KeySource.Poll(Time.FrameCount + 1));

@@ -10,6 +10,9 @@ public static class CommandBufferPool
     /// <summary>Buffers taken and not yet given back.</summary>
     public static int TakenCount => Taken.Count;
 
+    /// <summary>Every buffer the pool has made: taken and free.</summary>
+    public static int Size => Taken.Count + Free.Count;
+
     public static CommandBuffer Get(string name = "")
     {
         var buffer = Free.Count > 0 ? Free.Pop() : new CommandBuffer();

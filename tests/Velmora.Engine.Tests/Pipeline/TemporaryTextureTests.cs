@@ -62,6 +62,24 @@ public class TemporaryTextureTests
     }
 
     [Fact]
+    public void A_free_temporary_not_asked_for_within_ten_frames_is_freed_so_sizes_gone_after_a_resize_leave_the_pool()
+    {
+        var scene = new Velmora.Engine.Scene();
+        scene.Load();
+        var old = RenderTexture.GetTemporary(new RenderTextureDescriptor(64, 32));
+        RenderTexture.ReleaseTemporary(old);
+        var size = RenderTexture.TemporaryPoolSize;
+
+        for (var frame = 0; frame < 11; frame++) scene.Tick(1f / 60);
+        var current = RenderTexture.GetTemporary(new RenderTextureDescriptor(70, 30));
+
+        Assert.True(old.IsDestroyed);
+        // Other tests' free textures may go in the same sweep; without it the pool would hold one more.
+        Assert.True(RenderTexture.TemporaryPoolSize <= size, $"the pool grew from {size} to {RenderTexture.TemporaryPoolSize}");
+        RenderTexture.ReleaseTemporary(current);
+    }
+
+    [Fact]
     public void At_a_reduced_render_scale_the_camera_draws_through_a_smaller_colour_texture_and_blits_it()
     {
         var data = new ForwardRendererData();
