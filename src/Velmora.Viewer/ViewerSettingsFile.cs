@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Velmora.Engine;
 
 namespace Velmora.Viewer;
 
@@ -31,16 +32,16 @@ public static class ViewerSettingsFile
     /// <summary>The settings in <paramref name="path"/>: the defaults when there is no such file, or with the problem when it is unusable.</summary>
     public static (ViewerSettings Settings, string? Problem) Read(string path)
     {
+        if (!File.Exists(path) && !Directory.Exists(path)) return (ViewerSettings.Default, null);
         byte[] bytes;
         try
         {
-            if (!File.Exists(path)) return (ViewerSettings.Default, null);
-            if (new FileInfo(path).Length > MaxBytes) return Unusable(path, $"larger than {MaxBytes / 1024} KB");
-            bytes = File.ReadAllBytes(path);
+            if (File.Exists(path) && new FileInfo(path).Length > MaxBytes) return Unusable(path, $"it is larger than {MaxBytes / 1024} KB");
+            bytes = InputFile.ReadAllBytes(path);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (InputFileException e)
         {
-            return Unusable(path, e.Message);
+            return Unusable(path, $"it {e.Message}");
         }
         try { return (Parse(bytes), null); }
         catch (SettingsException e) { return Unusable(path, e.Message); }

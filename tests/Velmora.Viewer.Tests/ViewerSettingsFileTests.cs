@@ -67,6 +67,8 @@ public class ViewerSettingsFileTests
                 "The viewer starts with the default settings.", problem);
             Assert.Equal(text, File.ReadAllText(path));
             Assert.Equal((ViewerSettings.Default, (string?)null), ViewerSettingsFile.Read(Path.Combine(folder, "absent.json")));
+            Assert.Equal((ViewerSettings.Default, $"The settings file {folder} is not used: it is a folder, not a file. The viewer starts with the default settings."),
+                ViewerSettingsFile.Read(folder));
         }
         finally
         {

@@ -1,3 +1,6 @@
+using System.Text;
+using Velmora.Engine;
+
 namespace Velmora.Viewer;
 
 /// <summary>
@@ -8,6 +11,11 @@ public sealed class Scenario
 {
     /// <summary>Every scripted frame advances the scene by this time, in the window as headless.</summary>
     public const float FrameTime = 1f / 60f;
+
+    /// <summary>Far more than a scenario a person writes; a larger file is refused unread.</summary>
+    public const int MaxBytes = 1024 * 1024;
+
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     private Scenario(string path, IReadOnlyList<ScenarioStep> steps)
     {
@@ -23,13 +31,29 @@ public sealed class Scenario
     /// <exception cref="InvalidDataException">The file cannot be read or is malformed; the message is one line with file, line and column.</exception>
     public static Scenario Load(string path, bool headless)
     {
-        string text;
-        try { text = File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        byte[] bytes;
+        try
         {
-            throw new InvalidDataException($"Cannot read the script '{path}': {e.Message}");
+            if (File.Exists(path) && new FileInfo(path).Length > MaxBytes) throw new InputFileException($"is larger than {MaxBytes / 1024} KB");
+            bytes = InputFile.ReadAllBytes(path);
         }
-        return Parse(path, text, headless);
+        catch (InputFileException e)
+        {
+            throw new InvalidDataException($"Cannot read the script '{path}': it {e.Message}");
+        }
+        return Parse(path, Decode(path, bytes), headless);
+    }
+
+    /// <summary>UTF-8, with or without its byte-order mark; a byte that is not UTF-8 is refused at its line.</summary>
+    private static string Decode(string path, byte[] bytes)
+    {
+        var start = bytes.AsSpan().StartsWith("\uFEFF"u8) ? 3 : 0;
+        try { return StrictUtf8.GetString(bytes, start, bytes.Length - start); }
+        catch (DecoderFallbackException e)
+        {
+            var line = bytes.AsSpan(0, start + Math.Max(e.Index, 0)).Count((byte)'\n') + 1;
+            throw new InvalidDataException($"{path}:{line}: the script is not UTF-8 text");
+        }
     }
 
     /// <exception cref="InvalidDataException">The text is malformed; the message names <paramref name="path"/>, the line and the column.</exception>
@@ -46,7 +70,7 @@ public sealed class Scenario
                 if (ParseLine(line, input, headless) is { } step)
                 {
                     step.Line = i + 1;
-                    step.Text = line.Trim();
+                    step.Text = InputText.OneLine(line.Trim());
                     steps.Add(step);
                 }
             }

@@ -1,3 +1,5 @@
+using Velmora.Engine;
+
 namespace Velmora.Viewer;
 
 /// <summary>
@@ -39,7 +41,7 @@ public static class ScenarioStepTable
         var known = related.Count > 0 ? related : Kinds.Select(k => k.Keyword).ToList();
         var unknown = related.Count > 0 && tokens.Count > 1 ? $"{tokens[0].Text} {tokens[1].Text}" : tokens[0].Text;
         var column = related.Count > 0 && tokens.Count > 1 ? tokens[1].Column : tokens[0].Column;
-        throw new ScenarioSyntaxException(column, $"unknown step '{unknown}'; known: {string.Join(", ", known)}");
+        throw new ScenarioSyntaxException(column, $"unknown step '{InputText.Quote(unknown)}'; known: {string.Join(", ", known)}");
     }
 
     private static bool StartsWith(IReadOnlyList<ScenarioToken> tokens, string[] words)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Velmora.Engine;
 using Velmora.Engine.Input;
 
 namespace Velmora.Viewer;
@@ -41,9 +42,9 @@ public sealed class StepArguments
         var token = Take(what);
         if (!float.TryParse(token.Text, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var value)
             || !float.IsFinite(value))
-            throw Bad(token, $"{what} must be a number, not '{token.Text}'");
+            throw Bad(token, $"{what} must be a number, not '{InputText.Quote(token.Text)}'");
         if (value < min || value > max)
-            throw Bad(token, FormattableString.Invariant($"{what} must be from {min} to {max}, not {token.Text}"));
+            throw Bad(token, FormattableString.Invariant($"{what} must be from {min} to {max}, not {InputText.Quote(token.Text)}"));
         return value;
     }
 
@@ -51,8 +52,8 @@ public sealed class StepArguments
     {
         var token = Take(what);
         if (!int.TryParse(token.Text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
-            throw Bad(token, $"{what} must be a whole number, not '{token.Text}'");
-        if (value < min || value > max) throw Bad(token, $"{what} must be from {min} to {max}, not {token.Text}");
+            throw Bad(token, $"{what} must be a whole number, not '{InputText.Quote(token.Text)}'");
+        if (value < min || value > max) throw Bad(token, $"{what} must be from {min} to {max}, not {InputText.Quote(token.Text)}");
         return value;
     }
 
@@ -71,9 +72,9 @@ public sealed class StepArguments
         else if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var frames))
             count = frames;
         else
-            throw Bad(token, $"{what} must be a number of frames (30) or of seconds (0.5s), not '{text}'");
-        if (count < 1) throw Bad(token, $"{what} must last at least one frame (1/60 s), not '{token.Text}'");
-        if (count > MaxFrames) throw Bad(token, $"{what} must be at most {MaxFrames} frames, not '{token.Text}'");
+            throw Bad(token, $"{what} must be a number of frames (30) or of seconds (0.5s), not '{InputText.Quote(text)}'");
+        if (count < 1) throw Bad(token, $"{what} must last at least one frame (1/60 s), not '{InputText.Quote(token.Text)}'");
+        if (count > MaxFrames) throw Bad(token, $"{what} must be at most {MaxFrames} frames, not '{InputText.Quote(token.Text)}'");
         return (int)count;
     }
 
@@ -84,7 +85,7 @@ public sealed class StepArguments
         var names = Enum.GetNames<T>();
         return names.Contains(token.Text, StringComparer.Ordinal)
             ? Enum.Parse<T>(token.Text)
-            : throw Bad(token, $"{what} must be one of {string.Join(", ", names)}, not '{token.Text}'");
+            : throw Bad(token, $"{what} must be one of {string.Join(", ", names)}, not '{InputText.Quote(token.Text)}'");
     }
 
     /// <summary>A key by its name (W, F3, Left, LeftShift), in any case.</summary>
@@ -93,7 +94,7 @@ public sealed class StepArguments
         var token = Take("the key");
         return KeysByName.TryGetValue(token.Text, out var key)
             ? key
-            : throw Bad(token, $"unknown key '{token.Text}'; keys are {string.Join(", ", Enum.GetNames<Key>())}");
+            : throw Bad(token, $"unknown key '{InputText.Quote(token.Text)}'; keys are {string.Join(", ", Enum.GetNames<Key>())}");
     }
 
     /// <summary>A colour written #RRGGBB.</summary>
@@ -102,7 +103,7 @@ public sealed class StepArguments
         var token = Take("the colour");
         var text = token.Text;
         if (text.Length != 7 || text[0] != '#' || !int.TryParse(text.AsSpan(1), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var rgb))
-            throw Bad(token, $"the colour must be written #RRGGBB, not '{text}'");
+            throw Bad(token, $"the colour must be written #RRGGBB, not '{InputText.Quote(text)}'");
         return ((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb);
     }
 
@@ -120,7 +121,7 @@ public sealed class StepArguments
     public void Expect(string keyword)
     {
         var token = Take($"'{keyword}'");
-        if (token.Text != keyword) throw Bad(token, $"expected '{keyword}', not '{token.Text}'");
+        if (token.Text != keyword) throw Bad(token, $"expected '{keyword}', not '{InputText.Quote(token.Text)}'");
     }
 
     /// <summary>Records that the step leaves <paramref name="finger"/> down; refused if it is down already.</summary>
@@ -165,7 +166,7 @@ public sealed class StepArguments
     /// <summary>Refuses words left over.</summary>
     public void End()
     {
-        if (HasMore) throw Bad(_tokens[_next], $"unexpected '{_tokens[_next].Text}'");
+        if (HasMore) throw Bad(_tokens[_next], $"unexpected '{InputText.Quote(_tokens[_next].Text)}'");
     }
 
     /// <summary>A fault of the step as a whole, such as a finger released that is not down, reported at the step's first word.</summary>

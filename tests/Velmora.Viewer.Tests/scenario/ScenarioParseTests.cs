@@ -121,10 +121,34 @@ public class ScenarioParseTests
     }
 
     [Fact]
-    public void A_missing_file_is_refused_in_one_line_naming_it()
+    public void A_file_that_cannot_be_read_as_a_script_is_refused_in_one_line_naming_it()
     {
-        var error = Assert.Throws<InvalidDataException>(() => Scenario.Load("no/such/script.txt", headless: true));
+        var folder = Directory.CreateTempSubdirectory("velmora-script-").FullName;
+        try
+        {
+            var notUtf8 = Path.Combine(folder, "latin1.txt");
+            File.WriteAllBytes(notUtf8, [.. "\uFEFFwait 1\n"u8, .. "# f"u8, 0xFC, .. "r\n"u8]);
+            var large = Path.Combine(folder, "large.txt");
+            File.WriteAllText(large, string.Concat(Enumerable.Repeat("wait 1\n", Scenario.MaxBytes / 7 + 1)));
 
-        Assert.StartsWith("Cannot read the script 'no/such/script.txt': ", error.Message);
+            Assert.Equal($"{notUtf8}:2: the script is not UTF-8 text", Refusal(notUtf8));
+            Assert.Equal($"Cannot read the script '{large}': it is larger than 1024 KB", Refusal(large));
+            Assert.Equal($"Cannot read the script '{folder}': it is a folder, not a file", Refusal(folder));
+            Assert.Equal("Cannot read the script 'no/such/script.txt': it does not exist", Refusal("no/such/script.txt"));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
+
+    [Fact]
+    public void A_long_word_is_quoted_short_in_the_refusal()
+    {
+        var error = Assert.Throws<InvalidDataException>(() => Scenario.Parse("s.txt", "tap 1 " + new string('9', 5000) + "x", headless: false));
+
+        Assert.True(error.Message.Length < 200, error.Message);
+    }
+
+    private static string Refusal(string path) => Assert.Throws<InvalidDataException>(() => Scenario.Load(path, headless: true)).Message;
 }

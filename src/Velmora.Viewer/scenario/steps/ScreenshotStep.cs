@@ -1,3 +1,5 @@
+using Velmora.Engine;
+
 namespace Velmora.Viewer;
 
 /// <summary>screenshot FILE.png: writes the window's picture (a path relative to the working folder; missing folders are made).</summary>
@@ -6,7 +8,7 @@ public sealed class ScreenshotStep(string path) : ScenarioStep
     public static ScenarioStep Parse(StepArguments args)
     {
         var path = args.Text("the file");
-        if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) throw args.Fault($"screenshots are PNG files: '{path}' does not end in .png");
+        if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) throw args.Fault($"screenshots are PNG files: '{InputText.Quote(path)}' does not end in .png");
         args.End();
         return new ScreenshotStep(path);
     }
