@@ -3,7 +3,7 @@ using Velmora.Engine.Input;
 namespace Velmora.Viewer;
 
 /// <summary>keydown KEY: presses the key; it stays down until keyup.</summary>
-public sealed class KeyDownStep(Key key) : ScenarioStep
+public sealed class KeyDownStep(Key key) : InputChangeStep
 {
     public static ScenarioStep Parse(StepArguments args)
     {
@@ -13,10 +13,5 @@ public sealed class KeyDownStep(Key key) : ScenarioStep
         return new KeyDownStep(key);
     }
 
-    protected override bool Run(ScenarioContext context)
-    {
-        if (Frame > 0) return true;
-        context.PressKey(key);
-        return false;
-    }
+    protected override void Change(ScenarioContext context) => context.PressKey(key);
 }

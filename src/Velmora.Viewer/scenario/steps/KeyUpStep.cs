@@ -3,7 +3,7 @@ using Velmora.Engine.Input;
 namespace Velmora.Viewer;
 
 /// <summary>keyup KEY: releases a key that keydown pressed.</summary>
-public sealed class KeyUpStep(Key key) : ScenarioStep
+public sealed class KeyUpStep(Key key) : InputChangeStep
 {
     public static ScenarioStep Parse(StepArguments args)
     {
@@ -13,10 +13,5 @@ public sealed class KeyUpStep(Key key) : ScenarioStep
         return new KeyUpStep(key);
     }
 
-    protected override bool Run(ScenarioContext context)
-    {
-        if (Frame > 0) return true;
-        context.ReleaseKey(key);
-        return false;
-    }
+    protected override void Change(ScenarioContext context) => context.ReleaseKey(key);
 }

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Velmora.Viewer;
 
 /// <summary>press X Y [finger N]: puts the finger on the screen; it stays until released.</summary>
-public sealed class PressStep(Vector2 point, int finger) : ScenarioStep
+public sealed class PressStep(Vector2 point, int finger) : InputChangeStep
 {
     public static ScenarioStep Parse(StepArguments args)
     {
@@ -14,10 +14,5 @@ public sealed class PressStep(Vector2 point, int finger) : ScenarioStep
         return new PressStep(point, finger);
     }
 
-    protected override bool Run(ScenarioContext context)
-    {
-        if (Frame > 0) return true;
-        context.PutFinger(finger, point);
-        return false;
-    }
+    protected override void Change(ScenarioContext context) => context.PutFinger(finger, point);
 }

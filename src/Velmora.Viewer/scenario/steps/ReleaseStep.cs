@@ -1,7 +1,7 @@
 namespace Velmora.Viewer;
 
 /// <summary>release [finger N]: lifts the finger where it is.</summary>
-public sealed class ReleaseStep(int finger) : ScenarioStep
+public sealed class ReleaseStep(int finger) : InputChangeStep
 {
     public static ScenarioStep Parse(StepArguments args)
     {
@@ -11,10 +11,5 @@ public sealed class ReleaseStep(int finger) : ScenarioStep
         return new ReleaseStep(finger);
     }
 
-    protected override bool Run(ScenarioContext context)
-    {
-        if (Frame > 0) return true;
-        context.LiftFinger(finger);
-        return false;
-    }
+    protected override void Change(ScenarioContext context) => context.LiftFinger(finger);
 }
