@@ -13,7 +13,19 @@ public static class Log
 
     public static void Info(string message) => Write("info", message);
 
-    public static void Error(string message) => Write("error", message);
+    /// <summary>Errors logged since the program started, and the message of the last one: a script checks that none came.</summary>
+    public static int ErrorCount { get; private set; }
+    public static string? LastError { get; private set; }
+
+    public static void Error(string message)
+    {
+        lock (Gate)
+        {
+            ErrorCount++;
+            LastError = message;
+        }
+        Write("error", message);
+    }
 
     private static void Write(string level, string message)
     {

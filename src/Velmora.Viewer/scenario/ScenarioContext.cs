@@ -15,6 +15,9 @@ public sealed class ScenarioContext(Scene scene)
 
     public Scene Scene { get; } = scene;
 
+    /// <summary>The errors logged before the script began, which are not its concern.</summary>
+    public int ErrorsBefore { get; } = Log.ErrorCount;
+
     /// <summary>The fixed time of every scripted frame: a second is always the same number of frames.</summary>
     public float FrameTime => Scenario.FrameTime;
 

@@ -14,6 +14,7 @@ public static class ScenarioStepTable
         new("drag", "drag X Y to X Y [over DURATION] [finger N]", DragStep.Parse),
         new("expect device", "expect device X Y Z [look PITCH YAW] [within METRES]", ExpectDeviceStep.Parse),
         new("expect menu", "expect menu MENU", ExpectMenuStep.Parse),
+        new("expect no errors", "expect no errors", ExpectNoErrorsStep.Parse),
         new("expect pixel", "expect pixel X Y #RRGGBB [within N]", ExpectPixelStep.Parse, NeedsWindow: true),
         new("expect region", "expect region X Y WIDTH HEIGHT (#RRGGBB [within N] | brightness above|below B)", ExpectRegionStep.Parse, NeedsWindow: true),
         new("expect selected", "expect selected NAME [in GROUP] | expect selected nothing", ExpectSelectedStep.Parse),

@@ -37,11 +37,12 @@ public class ScenarioParseTests
             expect region 0 0 10 10 brightness below 1
             expect selected "Klinker 11,5 cm" in "Außenwand Süd"
             expect selected nothing
+            expect no errors
             """;
 
         var steps = Scenario.Parse("all.txt", script, headless: false).Steps;
 
-        Assert.Equal(23, steps.Count);
+        Assert.Equal(24, steps.Count);
         Assert.Equal(ScenarioStepTable.Kinds.Count, steps.Select(s => s.GetType()).Distinct().Count());
     }
 
@@ -53,7 +54,7 @@ public class ScenarioParseTests
     [InlineData("tap 1 2 3", "s.txt:1:9: unexpected '3'; usage: tap X Y [finger N]")]
     [InlineData("tap 1 2 finger 10", "s.txt:1:16: the finger must be from 0 to 9, not 10; usage: tap X Y [finger N]")]
     [InlineData("tapp 1 2", "s.txt:1:1: unknown step 'tapp'; known: device, drag, expect device")]
-    [InlineData("expect colour 1 2", "s.txt:1:8: unknown step 'expect colour'; known: expect device, expect menu, expect pixel, expect region")]
+    [InlineData("expect colour 1 2", "s.txt:1:8: unknown step 'expect colour'; known: expect device, expect menu, expect no errors, expect pixel, expect region")]
     [InlineData("expect", "s.txt:1:1: unknown step 'expect'; known: expect device, expect menu")]
     [InlineData("wait 0", "s.txt:1:6: the duration must last at least one frame (1/60 s), not '0'; usage: wait DURATION")]
     [InlineData("wait 0.001s", "s.txt:1:6: the duration must last at least one frame (1/60 s), not '0.001s'")]

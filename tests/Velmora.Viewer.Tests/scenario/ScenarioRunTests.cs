@@ -91,6 +91,18 @@ public class ScenarioRunTests
         Assert.Equal(4, Time.FrameCount);
     }
 
+    [Fact]
+    public void Expect_no_errors_fails_once_a_component_has_thrown_since_the_script_began()
+    {
+        Log.Error("before the script");
+        var scene = new Scene();
+        scene.Add(new Node("faulty")).AddComponent(new ThrowsAtFrame(5));
+
+        var runner = Run(scene, "expect no errors\nwait 3\nexpect no errors\nwait 1\nexpect no errors");
+
+        Assert.StartsWith("s.txt:5: expect no errors: 1 error(s) were logged, the last: ThrowsAtFrame.OnUpdate on 'faulty' failed: System.InvalidOperationException: at frame 5", runner.Failure);
+    }
+
     [Theory]
     [InlineData("tap 600 10", "s.txt:1: tap 600 10: (600, 10) is outside the 540 × 1100 screen")]
     [InlineData("device 1 1 1", "s.txt:1: device 1 1 1: the scene has no device to move")]
@@ -121,6 +133,14 @@ public class ScenarioRunTests
         new HeadlessHost(scene, Scenario.FrameTime) { TouchSource = runner, KeySource = runner }.Run(10_000);
         Assert.True(runner.IsFinished || runner.Failure is not null, "the script neither ended nor failed");
         return runner;
+    }
+
+    private sealed class ThrowsAtFrame(int frame) : Behaviour
+    {
+        protected override void OnUpdate()
+        {
+            if (Time.FrameCount == frame) throw new InvalidOperationException($"at frame {frame}");
+        }
     }
 
     private sealed class OverlayDriver(DebugBoxOverlay overlay, List<bool> states) : Behaviour
