@@ -36,6 +36,8 @@ public sealed record ViewerOptions
     public int Seed { get; init; } = 1;
     /// <summary>Shows a generated test building of about this many triangles instead (the frame-time benchmark's model).</summary>
     public int ModelTriangles { get; init; }
+    /// <summary>The device clock stands at this instant instead of running (the sun's place and the day it is).</summary>
+    public DateTimeOffset? Clock { get; init; }
 
     /// <summary>
     /// The widest and tallest window: a frame is drawn into textures of the window's size, and common
@@ -66,6 +68,7 @@ public sealed record ViewerOptions
         new("--script", "FILE", (o, v) => o with { ScriptPath = v }),
         new("--soak", "FRAMES", (o, v) => o with { SoakFrames = WholeNumber("--soak", v, int.MaxValue) }),
         new("--seed", "N", (o, v) => o with { Seed = WholeNumber("--seed", v, int.MaxValue) }),
+        new("--clock", "DATE-TIME", (o, v) => o with { Clock = ClockTime(v) }),
         new("--help", null, (o, _) => o with { ShowHelp = true }),
     ];
 
@@ -108,6 +111,14 @@ public sealed record ViewerOptions
         double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var degrees) && degrees <= 360
             ? degrees
             : throw new UsageException($"--room-heading needs degrees from 0 to 360, not '{InputText.Quote(value)}'");
+
+    /// <summary>ISO date and time, local to the device's zone unless it names an offset: 2026-06-21T13:00 or 2026-06-21T13:00+02:00.</summary>
+    private static DateTimeOffset ClockTime(string value) =>
+        DateTime.TryParseExact(value, ["yyyy-MM-dd'T'HH:mm", "yyyy-MM-dd'T'HH:mm:ss"], CultureInfo.InvariantCulture, DateTimeStyles.None, out var local)
+            ? new DateTimeOffset(SunPosition.ToUtc(local, TimeZoneInfo.Local))
+            : DateTimeOffset.TryParseExact(value, ["yyyy-MM-dd'T'HH:mmzzz", "yyyy-MM-dd'T'HH:mm:sszzz"], CultureInfo.InvariantCulture, DateTimeStyles.None, out var instant)
+                ? instant
+                : throw new UsageException($"--clock needs a date and time such as 2026-06-21T13:00 or 2026-06-21T13:00+02:00, not '{InputText.Quote(value)}'");
 
     private static string PngPath(string value) =>
         value.EndsWith(".png", StringComparison.OrdinalIgnoreCase)

@@ -6,6 +6,10 @@ namespace Velmora.Render.Tests;
 public class RoomRenderTests
 {
     private const int DarkerBy = 25;
+    /// <summary>The sun stands high in the south and lights the faces of the model in view.</summary>
+    private const string Midday = "2026-06-21T12:00+02:00";
+    /// <summary>The sun stands in the south-west, so the model's shadow falls on the floor beside it, in view.</summary>
+    private const string Afternoon = "2026-06-21T14:30+02:00";
 
     [WindowFact]
     public void The_room_alone_fills_the_window_with_floor_walls_and_the_bright_window()
@@ -25,8 +29,8 @@ public class RoomRenderTests
     public void The_models_shadow_darkens_the_camera_image_of_the_floor_beside_it_and_nothing_else()
     {
         var room = ViewerProcess.Screenshot("--frames", "3");
-        var lit = ViewerProcess.Screenshot("--frames", "3", "--show-model", "--no-shadows");
-        var shadowed = ViewerProcess.Screenshot("--frames", "3", "--show-model");
+        var lit = ViewerProcess.Screenshot("--clock", Afternoon, "--frames", "3", "--show-model", "--no-shadows");
+        var shadowed = ViewerProcess.Screenshot("--clock", Afternoon, "--frames", "3", "--show-model");
 
         var model = Changed(room, lit, 12);
         var shadow = Changed(lit, shadowed, DarkerBy);
@@ -49,11 +53,49 @@ public class RoomRenderTests
     }
 
     [WindowFact]
+    public void The_shadow_turns_with_the_sun_from_west_of_the_model_in_the_morning_to_east_in_the_evening()
+    {
+        var room = ViewerProcess.Screenshot("--frames", "3");
+        var model = Changed(room, ViewerProcess.Screenshot("--clock", Midday, "--frames", "3", "--show-model", "--no-shadows"), 12);
+        var (modelX, _) = Centre(model);
+
+        int ShadowX(string clock)
+        {
+            var lit = ViewerProcess.Screenshot("--clock", clock, "--frames", "3", "--show-model", "--no-shadows");
+            var shadowed = ViewerProcess.Screenshot("--clock", clock, "--frames", "3", "--show-model");
+            var shadow = Changed(lit, shadowed, DarkerBy).Where(p => !model.Contains(p)).ToList();
+            Assert.True(shadow.Count > 1000, $"at {clock} the shadow darkens only {shadow.Count} floor pixels");
+            return Centre(shadow).X;
+        }
+
+        // The device looks north: the morning sun in the east throws the shadow to the left, the evening sun to the right.
+        var morning = ShadowX("2026-06-21T08:00+02:00");
+        var evening = ShadowX("2026-06-21T19:30+02:00");
+        Assert.True(morning < modelX - 30, $"morning shadow centre x {morning}, model {modelX}");
+        Assert.True(evening > modelX + 30, $"evening shadow centre x {evening}, model {modelX}");
+    }
+
+    [WindowFact]
+    public void After_dark_the_night_light_leaves_the_model_dimmer_and_colder_than_the_midday_sun()
+    {
+        var room = ViewerProcess.Screenshot("--frames", "3");
+        var midday = ViewerProcess.Screenshot("--clock", Midday, "--frames", "3", "--show-model", "--no-shadows");
+        var night = ViewerProcess.Screenshot("--clock", "2026-06-21T23:00+02:00", "--frames", "3", "--show-model", "--no-shadows");
+        var model = Changed(room, midday, 12);
+        double Mean(Screenshot shot, Func<Color, int> channel) => model.Average(p => channel(shot[p.X, p.Y]));
+
+        Assert.True(Mean(night, Luma) < Mean(midday, Luma) - 5, $"luma at night {Mean(night, Luma):F1}, at midday {Mean(midday, Luma):F1}");
+        var coldAtNight = Mean(night, c => c.B - c.R);
+        var coldAtMidday = Mean(midday, c => c.B - c.R);
+        Assert.True(coldAtNight > coldAtMidday + 5, $"blue over red at night {coldAtNight:F1}, at midday {coldAtMidday:F1}");
+    }
+
+    [WindowFact]
     public void The_ghosted_view_shows_the_room_through_the_model_with_its_edges_marked()
     {
         var room = ViewerProcess.Screenshot("--frames", "3");
-        var normal = ViewerProcess.Screenshot("--frames", "3", "--show-model", "--no-shadows");
-        var ghosted = ViewerProcess.Screenshot("--frames", "3", "--show-model", "--no-shadows", "--ghosted");
+        var normal = ViewerProcess.Screenshot("--clock", Midday, "--frames", "3", "--show-model", "--no-shadows");
+        var ghosted = ViewerProcess.Screenshot("--clock", Midday, "--frames", "3", "--show-model", "--no-shadows", "--ghosted");
 
         var model = Changed(room, normal, 12);
         bool IsEdge((int X, int Y) p) => ghosted[p.X, p.Y].B > ghosted[p.X, p.Y].R + 30;
@@ -74,8 +116,8 @@ public class RoomRenderTests
     [WindowFact]
     public void The_debug_overlay_draws_the_model_parts_collider_boxes_in_green_around_the_model()
     {
-        var plain = ViewerProcess.Screenshot("--frames", "3", "--show-model");
-        var overlay = ViewerProcess.Screenshot("--frames", "3", "--show-model", "--debug-overlay");
+        var plain = ViewerProcess.Screenshot("--clock", Midday, "--frames", "3", "--show-model");
+        var overlay = ViewerProcess.Screenshot("--clock", Midday, "--frames", "3", "--show-model", "--debug-overlay");
         var room = ViewerProcess.Screenshot("--frames", "3");
         static bool Green(Color c) => c.G > 200 && c.R < 120 && c.B < 140;
 

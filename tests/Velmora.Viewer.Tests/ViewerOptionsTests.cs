@@ -40,10 +40,24 @@ public class ViewerOptionsTests
     [InlineData("--longitude needs degrees from -180 to 180, not 'east'", "--longitude", "east")]
     [InlineData("--room-heading needs degrees from 0 to 360, not '-10'", "--room-heading", "-10")]
     [InlineData("--script ends the run with its last step and cannot be used with --frames", "--script", "a.txt", "--frames", "3")]
+    [InlineData("--clock needs a date and time such as 2026-06-21T13:00 or 2026-06-21T13:00+02:00, not '21.06.2026 13:00'", "--clock", "21.06.2026 13:00")]
+    [InlineData("not '2026-13-01T10:00'", "--clock", "2026-13-01T10:00")]
+    [InlineData("not '2026-06-21'", "--clock", "2026-06-21")]
     public void A_bad_command_line_is_refused_with_what_is_wrong(string message, params string[] args)
     {
         var error = Assert.Throws<UsageException>(() => ViewerOptions.Parse(args));
 
         Assert.Contains(message, error.Message);
+    }
+
+    [Fact]
+    public void The_clock_takes_an_instant_with_its_offset_or_a_wall_clock_time_of_the_device_zone()
+    {
+        var withOffset = ViewerOptions.Parse(["--clock", "2026-06-21T13:00+02:00"]).Clock;
+        var local = ViewerOptions.Parse(["--clock", "2026-06-21T08:30:15"]).Clock;
+
+        Assert.Equal(new DateTimeOffset(2026, 6, 21, 11, 0, 0, TimeSpan.Zero), withOffset);
+        Assert.NotNull(local);
+        Assert.Equal(new DateTime(2026, 6, 21, 8, 30, 15), TimeZoneInfo.ConvertTime(local.Value, TimeZoneInfo.Local).DateTime);
     }
 }

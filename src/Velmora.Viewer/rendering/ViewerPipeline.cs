@@ -15,7 +15,7 @@ public static class ViewerPipeline
 
     public static RenderPipelineAsset CreateAsset(WireBoxFeature debugBoxes)
     {
-        var asset = new RenderPipelineAsset { MainLightShadowmapResolution = 512, ShadowDistance = 20, ScreenSpaceShadows = true };
+        var asset = new RenderPipelineAsset { MainLightShadowmapResolution = 512, ShadowDistance = 20, ScreenSpaceShadows = true, LightsUseColorTemperature = true };
         var outline = OutlineMaterial();
         var forward = new ForwardRendererData();
         AddOutline(forward, outline);

@@ -27,7 +27,7 @@ public static class ViewerScene
         var room = new RoomModel(RoomDescription.Load(options.EnvironmentPath ?? DefaultEnvironment));
         var arCamera = AddArCamera(scene, room, options.Ghosted ? 1 : 0);
         AddInteractor(scene);
-        AddSun(scene, options.NoShadows ? LightShadows.None : LightShadows.Soft);
+        SceneLighting.Add(scene, arCamera.Node, room.Description, options.Settings);
         AddShadowFloor(scene, AddShadowCamera(arCamera));
         if (ChooseModel(options) is { } model) AddModel(scene, model);
         return scene;
@@ -91,19 +91,6 @@ public static class ViewerScene
     /// <summary>Picks what is on "Velmora" and also "Outline", so a tap on the selected element selects it again.</summary>
     private static void AddInteractor(Scene scene) =>
         scene.Add(new Node("Interactor")).AddComponent<VelmoraInteractor>()._velmoraMask = LayerMask.GetMask("Velmora", "Outline");
-
-    private static void AddSun(Scene scene, LightShadows shadows)
-    {
-        var node = scene.Add(new Node("Sun"));
-        node.Transform.EulerAngles = new Vector3(50, 35, 0);
-        var sun = node.AddComponent<Light>();
-        sun.Type = LightType.Directional;
-        sun.Intensity = 1.1f;
-        sun.Color = new Color(1f, 0.96f, 0.9f);
-        sun.Shadows = shadows;
-        sun.ShadowStrength = 0.85f;
-        RenderSettings.AmbientLight = new Color(0.38f, 0.4f, 0.45f);
-    }
 
     /// <summary>An invisible quad on the floor that only darkens the camera image where the model shadows it.</summary>
     private static void AddShadowFloor(Scene scene, Material material)

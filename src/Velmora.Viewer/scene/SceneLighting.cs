@@ -1,0 +1,93 @@
+using System.Numerics;
+using Velmora.Engine;
+
+namespace Velmora.Viewer;
+
+/// <summary>
+/// The scene's lights: the sun and the night light driven by the time of day, the room's lamp matched to
+/// the camera's light estimate, and the day and night sets the hub's light mode chooses between.
+/// </summary>
+public static class SceneLighting
+{
+    /// <summary>
+    /// Adds the lights; the node "Lighting" carries the <see cref="SunCalculator"/> and the <see cref="LightSwitcher"/>.
+    /// The user's settings place the sun: latitude, longitude and the room's heading, where set.
+    /// </summary>
+    public static void Add(Scene scene, Node arCamera, RoomDescription room, ViewerSettings settings)
+    {
+        var shadows = settings.Shadows ? LightShadows.Soft : LightShadows.None;
+        // Brighter than white: the ramp caps the intensity at 1, and full sun outshines the room's lamp.
+        var sun = AddLight(scene.Add(new Node("Sun")), LightType.Directional, new Color(1.4f, 1.4f, 1.4f), 1f);
+        sun.UseColorTemperature = true;
+        sun.Shadows = shadows;
+        sun.ShadowStrength = 0.85f;
+
+        // Moonlight: dim, bluish, high in the south-west.
+        var night = AddLight(scene.Add(new Node("Night light")), LightType.Directional, new Color(0.55f, 0.65f, 1f), 0.35f);
+        night.Transform.EulerAngles = new Vector3(55, 40, 0);
+        night.Shadows = shadows;
+        night.ShadowStrength = 0.5f;
+
+        var lighting = scene.Add(new Node("Lighting"));
+        var calculator = lighting.AddComponent<SunCalculator>();
+        calculator._sunLight = sun;
+        calculator._nightLight = night;
+        calculator._latitude = (float)(settings.Latitude ?? calculator._latitude);
+        calculator._longitude = (float)(settings.Longitude ?? calculator._longitude);
+        calculator._forwardAzimuth = (float)(settings.RoomHeading ?? calculator._forwardAzimuth);
+        var switcher = lighting.AddComponent<LightSwitcher>();
+        switcher._dayLights = AddDayLights(scene, room);
+        switcher._nightLights = AddNightLights(arCamera);
+
+        AddRoomLight(scene, arCamera, room.Light);
+        RenderSettings.AmbientLight = new Color(0.3f, 0.32f, 0.37f);
+    }
+
+    /// <summary>Daylight from the sky, bounced off the ceiling.</summary>
+    private static Node AddDayLights(Scene scene, RoomDescription room)
+    {
+        var set = scene.Add(new Node("Day lights"));
+        var node = new Node("Sky fill");
+        node.Transform.SetParent(set.Transform, keepWorld: false);
+        node.Transform.LocalPosition = new Vector3(0, room.Height - 0.1f, 0);
+        var fill = AddLight(node, LightType.Point, new Color(0.85f, 0.9f, 1f), 0.25f);
+        fill.Range = 2 * room.Height;
+        return set;
+    }
+
+    /// <summary>A lamp over the device, as a phone's torch, so the model stays readable in a dark room.</summary>
+    private static Node AddNightLights(Node arCamera)
+    {
+        var set = new Node("Night lights");
+        set.Transform.SetParent(arCamera.Transform, keepWorld: false);
+        var node = new Node("Device lamp");
+        node.Transform.SetParent(set.Transform, keepWorld: false);
+        node.Transform.LocalPosition = new Vector3(0, 0.3f, 0);
+        var lamp = AddLight(node, LightType.Point, Color.White, 0.9f);
+        lamp.UseColorTemperature = true;
+        lamp.ColorTemperature = 2700f;
+        lamp.Range = 4f;
+        return set;
+    }
+
+    /// <summary>The room's own lamp, which the light estimate matches in colour and switches with the light mode.</summary>
+    private static void AddRoomLight(Scene scene, Node arCamera, RoomDescription.RoomLight described)
+    {
+        var node = scene.Add(new Node("Room light"));
+        node.Transform.Position = new Vector3(described.Position[0], described.Position[1], described.Position[2]);
+        var light = AddLight(node, LightType.Point, Color.White, 0.4f);
+        light.UseColorTemperature = true;
+        light.ColorTemperature = described.ColorTemperature;
+        light.Range = 6f;
+        node.AddComponent<LightEstimation>()._cameraManager = arCamera.GetComponent<ARCameraManager>();
+    }
+
+    private static Light AddLight(Node node, LightType type, Color color, float intensity)
+    {
+        var light = node.AddComponent<Light>();
+        light.Type = type;
+        light.Color = color;
+        light.Intensity = intensity;
+        return light;
+    }
+}
