@@ -27,6 +27,7 @@ public static class ScenarioStepTable
         new("release", "release [finger N]", ReleaseStep.Parse),
         new("screenshot", "screenshot FILE.png", ScreenshotStep.Parse, NeedsWindow: true),
         new("tap", "tap X Y [finger N]", TapStep.Parse),
+        new("time", "time HH:MM", TimeStep.Parse),
         new("wait", "wait DURATION", WaitStep.Parse),
     ];
 

@@ -57,6 +57,19 @@ public sealed class StepArguments
         return value;
     }
 
+    /// <summary>A time of day HH:MM from 0:00 to 24:00.</summary>
+    public (int Hour, int Minute) TimeOfDay(string what)
+    {
+        var token = Take(what);
+        var parts = token.Text.Split(':');
+        if (parts.Length == 2 && parts[1].Length == 2 && parts[0].Length is 1 or 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var hour)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var minute)
+            && minute < 60 && (hour < 24 || hour == 24 && minute == 0))
+            return (hour, minute);
+        throw Bad(token, $"{what} must be a time of day from 0:00 to 24:00 such as 13:30, not '{InputText.Quote(token.Text)}'");
+    }
+
     /// <summary>A screen point: X and Y in pixels from the top-left corner.</summary>
     public Vector2 Point() => new(Number("X", 0, 100_000), Number("Y", 0, 100_000));
 

@@ -23,6 +23,8 @@ public class ScenarioParseTests
             drag 10 10 to 300 400 over 0.25s
             hold 50 60 for 3
             tap 5 5
+            time 24:00
+            time 7:05
             key W for 2s
             keydown LeftShift
             keyup leftshift
@@ -42,7 +44,7 @@ public class ScenarioParseTests
 
         var steps = Scenario.Parse("all.txt", script, headless: false).Steps;
 
-        Assert.Equal(24, steps.Count);
+        Assert.Equal(26, steps.Count);
         Assert.Equal(ScenarioStepTable.Kinds.Count, steps.Select(s => s.GetType()).Distinct().Count());
     }
 
@@ -83,6 +85,12 @@ public class ScenarioParseTests
     [InlineData("screenshot a\"b.png", "s.txt:1:13: a quote inside a word; put the whole text in quotes")]
     [InlineData("screenshot \"a\\nb.png\"", "s.txt:1:14: a backslash in quotes is written")]
     [InlineData("tap 1\u00002", "s.txt:1:6: a control character (U+0000)")]
+    [InlineData("time 24:30", "s.txt:1:6: the time must be a time of day from 0:00 to 24:00 such as 13:30, not '24:30'; usage: time HH:MM")]
+    [InlineData("time 13:60", "s.txt:1:6: the time must be a time of day from 0:00 to 24:00 such as 13:30, not '13:60'")]
+    [InlineData("time 13.30", "s.txt:1:6: the time must be a time of day")]
+    [InlineData("time 1:5", "s.txt:1:6: the time must be a time of day")]
+    [InlineData("time -1:00", "s.txt:1:6: the time must be a time of day")]
+    [InlineData("time", "s.txt:1:5: the time is missing")]
     public void A_malformed_line_is_refused_with_file_line_and_column(string line, string message)
     {
         var error = Assert.Throws<InvalidDataException>(() => Scenario.Parse("s.txt", line, headless: false));

@@ -127,12 +127,42 @@ public class ScenarioRunTests
         Assert.Equal("long.txt:2: the viewer ended before the step 'wait 100' was done", runner.Failure);
     }
 
+    [Fact]
+    public void The_time_step_places_the_sun_for_today_at_that_time_and_24_00_runs_into_the_next_day()
+    {
+        using var clock = new Lighting.TestClock(new DateTimeOffset(2026, 6, 21, 10, 0, 0, TimeSpan.Zero), Lighting.TestClock.CentralEurope);
+        var scene = new Scene();
+        var calculator = scene.Add(new Node("Lighting")).AddComponent<SunCalculator>();
+        calculator._sunLight = scene.Add(new Node("Sun")).AddComponent<Light>();
+        calculator._nightLight = scene.Add(new Node("Night light")).AddComponent<Light>();
+        var times = new List<DateTime>();
+        scene.Add(new Node("Probe")).AddComponent(new EveryFrame(() => times.Add(calculator.Time)));
+
+        Assert.Equal(0, Run(scene, "time 8:05\nwait 1\ntime 24:00").Finish());
+
+        Assert.Equal([new DateTime(2026, 6, 21, 12, 0, 0), new DateTime(2026, 6, 21, 8, 5, 0), new DateTime(2026, 6, 22, 0, 0, 0)], times);
+        Assert.True(calculator._nightLight.Node.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_time_step_fails_in_a_scene_without_a_sun()
+    {
+        var runner = Run(new Scene(), "time 12:00");
+
+        Assert.Equal("s.txt:1: time 12:00: the scene has 0 SunCalculators, not one", runner.Failure);
+    }
+
     private static ScenarioRunner Run(Scene scene, string script, string name = "s.txt")
     {
         var runner = new ScenarioRunner(Scenario.Parse(name, script, headless: true), scene);
         new HeadlessHost(scene, Scenario.FrameTime) { TouchSource = runner, KeySource = runner }.Run(10_000);
         Assert.True(runner.IsFinished || runner.Failure is not null, "the script neither ended nor failed");
         return runner;
+    }
+
+    private sealed class EveryFrame(Action action) : Behaviour
+    {
+        protected override void OnUpdate() => action();
     }
 
     private sealed class ThrowsAtFrame(int frame) : Behaviour
