@@ -92,12 +92,15 @@ public static class ViewerScene
     private static void AddInteractor(Scene scene) =>
         scene.Add(new Node("Interactor")).AddComponent<VelmoraInteractor>()._velmoraMask = LayerMask.GetMask("Velmora", "Outline");
 
-    /// <summary>An invisible quad on the floor that only darkens the camera image where the model shadows it.</summary>
+    /// <summary>
+    /// An invisible quad on the floor that only darkens the camera image where the model shadows it. It lies
+    /// a millimetre under the floor: level with the model's base it would darken the model's lowest pixels.
+    /// </summary>
     private static void AddShadowFloor(Scene scene, Material material)
     {
         var node = scene.Add(new Node("Shadow floor") { Layer = Layers.AR });
         var renderer = node.AddComponent<MeshRenderer>();
-        renderer.Mesh = new MeshBuilder().Quad(new Vector3(0, 0.001f, 0), new Vector3(3, 0, 0), new Vector3(0, 0, 3), Vector2.One).ToMesh("Shadow floor");
+        renderer.Mesh = new MeshBuilder().Quad(new Vector3(0, -0.001f, 0), new Vector3(3, 0, 0), new Vector3(0, 0, 3), Vector2.One).ToMesh("Shadow floor");
         renderer.SharedMaterial = material;
         renderer.ShadowCastingMode = ShadowCastingMode.Off;
     }

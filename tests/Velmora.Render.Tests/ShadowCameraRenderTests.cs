@@ -1,0 +1,127 @@
+using System.Numerics;
+using Velmora.Engine;
+using Velmora.Viewer;
+using Color = Raylib_cs.Color;
+
+namespace Velmora.Render.Tests;
+
+/// <summary>
+/// The frame composition in a real window: the shadow camera's picture darkening the camera image under
+/// the model, and the outline of the element on the "Outline" layer.
+/// </summary>
+public class ShadowCameraRenderTests
+{
+    private const int Width = 540, Height = 1100;
+    /// <summary>The floor beside the small test building, where its shadow falls (the sun shines towards +X and +Z).</summary>
+    private static readonly Vector3 InTheShadow = ViewerScene.ModelPosition + new Vector3(0.13f, 0.05f, 0.19f);
+
+    private static Screenshot Capture(bool shadows, Action<Scene>? change = null)
+    {
+        var scene = ViewerScene.Build(new ViewerOptions { ModelTriangles = 2000, NoShadows = !shadows });
+        change?.Invoke(scene);
+        return HostedWindow.Capture(scene, Width, Height, frames: 3, () => new ViewerFrameRenderer());
+    }
+
+    [WindowFact]
+    public void The_models_shadow_darkens_only_the_camera_image_of_the_floor_and_neither_the_model_nor_what_lies_elsewhere()
+    {
+        var room = Capture(false, scene => scene.Roots.Single(n => n.Name == "Test building").SetActive(false));
+        var lit = Capture(false);
+        var shadowed = Capture(true);
+
+        var model = Pixels(p => Math.Abs(Luma(room[p.X, p.Y]) - Luma(lit[p.X, p.Y])) > 6);
+        var darker = Pixels(p => Luma(shadowed[p.X, p.Y]) < Luma(lit[p.X, p.Y]) - 25);
+        var changed = Pixels(p => Luma(shadowed[p.X, p.Y]) != Luma(lit[p.X, p.Y]));
+
+        Assert.True(model.Count > 1500, $"the model covers only {model.Count} pixels");
+        Assert.True(darker.Count > 800, $"the shadow darkens only {darker.Count} pixels");
+        var modelSet = model.ToHashSet();
+        var onModel = changed.Where(modelSet.Contains).ToList();
+        Assert.True(onModel.Count == 0, string.Join(" ", onModel.Select(p => $"{p}:{lit[p.X, p.Y]}->{shadowed[p.X, p.Y]}")) + $" model y {model.Min(p => p.Y)}..{model.Max(p => p.Y)}");
+        // The shadow lies beside the model, no farther than the model is tall; nothing else in the picture changes.
+        var (top, bottom) = (model.Min(p => p.Y), model.Max(p => p.Y));
+        var reach = bottom - top;
+        var (left, right) = (model.Min(p => p.X) - reach, model.Max(p => p.X) + reach);
+        Assert.All(changed, p => Assert.True(p.X >= left && p.X <= right && p.Y >= top - 4 && p.Y <= bottom + reach,
+            $"pixel {p} changed far from the model ({left}..{right}, {top}..{bottom + reach})"));
+    }
+
+    [WindowFact]
+    public void An_object_on_another_layer_in_the_models_shadow_receives_none_of_it()
+    {
+        void AddBox(Scene scene)
+        {
+            var node = scene.Add(new Node("Stool") { Layer = Layers.Default });
+            node.Transform.Position = InTheShadow;
+            var renderer = node.AddComponent<MeshRenderer>();
+            renderer.Mesh = new MeshBuilder().Box(Vector3.Zero, new Vector3(0.1f)).ToMesh("Stool");
+            var material = new Material(Shader.Find("unlit"), "Stool");
+            material.SetColor("_BaseColor", new Engine.Color(0.2f, 0.4f, 0.9f));
+            renderer.SharedMaterial = material;
+            renderer.ShadowCastingMode = ShadowCastingMode.Off;
+        }
+        var floorLit = Capture(false);
+        var floorShadowed = Capture(true);
+        var boxLit = Capture(false, AddBox);
+        var boxShadowed = Capture(true, AddBox);
+
+        var box = Pixels(p => Math.Abs(Luma(boxLit[p.X, p.Y]) - Luma(floorLit[p.X, p.Y])) > 10);
+        var floorInShadow = box.Count(p => Luma(floorShadowed[p.X, p.Y]) < Luma(floorLit[p.X, p.Y]) - 25);
+
+        Assert.True(box.Count > 100, $"the box covers only {box.Count} pixels");
+        // Without the box, most of the floor it covers lies in the shadow; the box itself stays as bright as ever.
+        Assert.True(floorInShadow > box.Count / 2, $"only {floorInShadow} of the box's {box.Count} pixels cover shadowed floor");
+        Assert.All(box, p => Assert.Equal(boxLit[p.X, p.Y], boxShadowed[p.X, p.Y]));
+    }
+
+    [WindowFact]
+    public void The_element_on_the_outline_layer_gets_an_outline_of_the_outline_colour_all_round_and_nothing_else_does()
+    {
+        static Node Roof(Scene scene) => scene.Roots.Single(n => n.Name == "Test building").SelfAndDescendants().Single(n => n.Name == "Roof slab");
+        var plain = Capture(false);
+        var hidden = Capture(false, scene => Roof(scene).SetActive(false));
+        var outlined = Capture(false, scene => Roof(scene).Layer = Layers.Outline);
+
+        var roof = Pixels(p => !Same(plain[p.X, p.Y], hidden[p.X, p.Y])).ToHashSet();
+        var changed = Pixels(p => !Same(plain[p.X, p.Y], outlined[p.X, p.Y]));
+
+        Assert.True(roof.Count > 300, $"the roof covers only {roof.Count} pixels");
+        Assert.True(changed.Count > 200, $"only {changed.Count} pixels of outline");
+        Assert.DoesNotContain(changed, roof.Contains);
+        Assert.All(changed, p => Assert.True(IsOutlineColour(outlined[p.X, p.Y], plain[p.X, p.Y]), $"pixel {p} is {outlined[p.X, p.Y]}, not the outline colour"));
+        // All round: every row and column through the roof has outline pixels on both sides of it, close by.
+        var (minX, maxX, minY, maxY) = (roof.Min(p => p.X), roof.Max(p => p.X), roof.Min(p => p.Y), roof.Max(p => p.Y));
+        var (midX, midY) = ((minX + maxX) / 2, (minY + maxY) / 2);
+        int Leftmost(int y) => roof.Where(p => p.Y == y).Min(p => p.X);
+        int Rightmost(int y) => roof.Where(p => p.Y == y).Max(p => p.X);
+        int Topmost(int x) => roof.Where(p => p.X == x).Min(p => p.Y);
+        int Bottommost(int x) => roof.Where(p => p.X == x).Max(p => p.Y);
+        Assert.Contains(changed, p => p.Y == midY && p.X < Leftmost(midY) && p.X >= Leftmost(midY) - 6);
+        Assert.Contains(changed, p => p.Y == midY && p.X > Rightmost(midY) && p.X <= Rightmost(midY) + 6);
+        Assert.Contains(changed, p => p.X == midX && p.Y < Topmost(midX) && p.Y >= Topmost(midX) - 6);
+        Assert.Contains(changed, p => p.X == midX && p.Y > Bottommost(midX) && p.Y <= Bottommost(midX) + 6);
+        Assert.All(changed, p => Assert.True(p.X >= minX - 8 && p.X <= maxX + 8 && p.Y >= minY - 8 && p.Y <= maxY + 8, $"outline pixel {p} is far from the roof"));
+    }
+
+    /// <summary>Blended over <paramref name="under"/>, the outline colour moves the pixel from what was there towards itself.</summary>
+    private static bool IsOutlineColour(Color c, Color under)
+    {
+        var outline = ViewerPipeline.OutlineColor;
+        var towards = new Vector3(outline.R * 255 - under.R, outline.G * 255 - under.G, outline.B * 255 - under.B);
+        var moved = new Vector3(c.R - under.R, c.G - under.G, c.B - under.B);
+        return Vector3.Dot(Vector3.Normalize(towards), Vector3.Normalize(moved)) > 0.9f;
+    }
+
+    private static bool Same(Color a, Color b) => Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) <= 6;
+
+    private static List<(int X, int Y)> Pixels(Func<(int X, int Y), bool> where)
+    {
+        var result = new List<(int X, int Y)>();
+        for (var y = 0; y < Height; y++)
+            for (var x = 0; x < Width; x++)
+                if (where((x, y))) result.Add((x, y));
+        return result;
+    }
+
+    private static int Luma(Color c) => (c.R * 299 + c.G * 587 + c.B * 114) / 1000;
+}
