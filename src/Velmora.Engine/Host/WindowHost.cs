@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Velmora.Engine.Input;
+using Velmora.Engine.UI;
 
 namespace Velmora.Engine.Host;
 
@@ -43,20 +44,23 @@ public sealed class WindowHost(Scene scene, int width = Screen.DefaultWidth, int
         Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
         IFrameRenderer? renderer = null;
+        UIPainter? painter = null;
         try
         {
             // Without vsync (as under Xvfb) the loop would spin as fast as the CPU allows.
             Raylib.SetTargetFPS(60);
             UpdateScreenSize();
             renderer = MakeRenderer();
+            painter = new UIPainter();
             Scene.Load();
-            Loop(renderer, frames);
+            Loop(renderer, painter, frames);
             // The window may have been closed already: draw the final state once more to capture it.
-            if (screenshotPath is not null) DrawFrame(renderer, screenshotPath, capture: null);
+            if (screenshotPath is not null) DrawFrame(renderer, painter, screenshotPath, capture: null);
         }
         finally
         {
             if (renderer is IDisposable disposable) ErrorBoundary.Run(disposable.Dispose, "disposing the frame renderer");
+            painter?.Dispose();
             Raylib.CloseWindow();
         }
     }
@@ -68,7 +72,7 @@ public sealed class WindowHost(Scene scene, int width = Screen.DefaultWidth, int
         return renderer;
     }
 
-    private void Loop(IFrameRenderer? renderer, int? frames)
+    private void Loop(IFrameRenderer? renderer, UIPainter painter, int? frames)
     {
         var touch = TouchScreen.Of(Scene);
         var keyboard = Keyboard.Of(Scene);
@@ -81,17 +85,20 @@ public sealed class WindowHost(Scene scene, int width = Screen.DefaultWidth, int
             touch.Apply(TouchSource.Poll(Time.FrameCount + 1));
             keyboard.Apply(KeySource.Poll(Time.FrameCount + 1));
             Scene.Tick(FixedFrameTime ?? Raylib.GetFrameTime());
-            DrawFrame(renderer, screenshotPath: null, capture);
+            DrawFrame(renderer, painter, screenshotPath: null, capture);
         }
     }
 
-    private void DrawFrame(IFrameRenderer? renderer, string? screenshotPath, ScreenCapture? capture)
+    private void DrawFrame(IFrameRenderer? renderer, UIPainter painter, string? screenshotPath, ScreenCapture? capture)
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Background);
         // Not through ErrorBoundary.Run: its lambda would allocate a closure every frame.
         try { renderer?.RenderFrame(Scene, Screen.Width, Screen.Height); }
         catch (Exception e) { ErrorBoundary.Report(e, "frame renderer"); }
+        // The panels go over the picture the renderer left.
+        try { painter.Draw(Scene, Screen.Width, Screen.Height); }
+        catch (Exception e) { ErrorBoundary.Report(e, "panel painter"); }
         if (screenshotPath is not null) WriteScreenshot(screenshotPath);
         if (capture is { HasRequests: true }) capture.Deliver(ScreenImage.FromScreen());
         Raylib.EndDrawing();

@@ -12,6 +12,8 @@ public sealed class TouchScreen
     private static readonly ConditionalWeakTable<Scene, TouchScreen> ByScene = new();
 
     private Finger[] _active = [];
+    private IFingerClaimant[] _claimants = [];
+    private readonly HashSet<int> _claimed = [];
     private bool _isFingerTrackingEnabled;
 
     /// <summary>The touch screen of <see cref="Scene.Active"/>.</summary>
@@ -30,6 +32,17 @@ public sealed class TouchScreen
     /// <summary>Tracking is off until someone enables it; while off, fingers are neither tracked nor reported.</summary>
     public void EnableFingerTracking() => _isFingerTrackingEnabled = true;
 
+    /// <summary>Adds one who hears each finger first and may keep it from the scene (a UI panel over the picture).</summary>
+    public void AddClaimant(IFingerClaimant claimant)
+    {
+        if (Array.IndexOf(_claimants, claimant) < 0) _claimants = [.. _claimants, claimant];
+    }
+
+    public void RemoveClaimant(IFingerClaimant claimant) => _claimants = [.. _claimants.Where(c => c != claimant)];
+
+    /// <summary>Whether the finger with this index went down on a claimant and is kept from the scene.</summary>
+    public bool IsClaimed(int fingerIndex) => _claimed.Contains(fingerIndex);
+
     internal void Apply(IReadOnlyList<Finger> touching)
     {
         if (!_isFingerTrackingEnabled || IsUnchanged(touching)) return;
@@ -37,13 +50,45 @@ public sealed class TouchScreen
         _active = [.. touching];
         Array.Sort(_active, (a, b) => a.Index.CompareTo(b.Index));
         foreach (var old in previous)
-            if (IndexOf(_active, old.Index) < 0) FingerUp.Raise(old);
+            if (IndexOf(_active, old.Index) < 0) RaiseUp(old);
         foreach (var finger in _active)
         {
             var before = IndexOf(previous, finger.Index);
-            if (before < 0) FingerDown.Raise(finger);
-            else if (previous[before].ScreenPosition != finger.ScreenPosition) FingerMove.Raise(finger);
+            if (before < 0) RaiseDown(finger);
+            else if (previous[before].ScreenPosition != finger.ScreenPosition) RaiseMove(finger);
         }
+    }
+
+    private void RaiseDown(Finger finger)
+    {
+        var claimed = false;
+        foreach (var claimant in _claimants)
+        {
+            try { claimed |= claimant.FingerDown(finger); }
+            catch (Exception e) { ErrorBoundary.Report(e, "finger down of a claimant"); }
+        }
+        if (claimed) _claimed.Add(finger.Index);
+        else FingerDown.Raise(finger);
+    }
+
+    private void RaiseMove(Finger finger)
+    {
+        foreach (var claimant in _claimants)
+        {
+            try { claimant.FingerMove(finger); }
+            catch (Exception e) { ErrorBoundary.Report(e, "finger move of a claimant"); }
+        }
+        if (!_claimed.Contains(finger.Index)) FingerMove.Raise(finger);
+    }
+
+    private void RaiseUp(Finger finger)
+    {
+        foreach (var claimant in _claimants)
+        {
+            try { claimant.FingerUp(finger); }
+            catch (Exception e) { ErrorBoundary.Report(e, "finger up of a claimant"); }
+        }
+        if (!_claimed.Remove(finger.Index)) FingerUp.Raise(finger);
     }
 
     /// <summary>The same fingers at the same places: nothing to raise, and no copy for every frame of a still hold.</summary>

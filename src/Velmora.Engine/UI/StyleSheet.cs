@@ -1,0 +1,75 @@
+using ExCSS;
+
+namespace Velmora.Engine.UI;
+
+/// <summary>
+/// A style sheet read with the CSS parser. Selectors and properties the toolkit does not support are
+/// left out, each with one log line; they are not errors.
+/// </summary>
+public sealed class StyleSheet
+{
+    private StyleSheet(string source, IReadOnlyList<StyleRule> rules)
+    {
+        Source = source;
+        Rules = rules;
+    }
+
+    /// <summary>The file the sheet came from, or the name given to text.</summary>
+    public string Source { get; }
+    public IReadOnlyList<StyleRule> Rules { get; }
+
+    /// <exception cref="InvalidDataException">The file cannot be read, or names an image that cannot be read.</exception>
+    public static StyleSheet Load(string path)
+    {
+        string text;
+        try { text = File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new InvalidDataException($"{path}: cannot read the style sheet: {e.Message}", e);
+        }
+        return Parse(text, path, Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".");
+    }
+
+    /// <summary>Reads <paramref name="css"/>; image URLs are taken relative to <paramref name="baseDirectory"/>.</summary>
+    public static StyleSheet Parse(string css, string source, string baseDirectory)
+    {
+        var sheet = NewParser().Parse(css);
+        var rules = new List<StyleRule>();
+        foreach (var rule in sheet.StyleRules)
+        {
+            var declarations = ReadDeclarations(rule.Style, source, baseDirectory);
+            var selectors = rule.Selector is ListSelector list ? list.ToArray() : [rule.Selector];
+            foreach (var selector in selectors)
+            {
+                if (StyleSelector.From(selector) is { } supported) rules.Add(new StyleRule(supported, declarations, rules.Count));
+                else Log.Info($"{source}: selector '{selector.Text}' is not supported; its rule is ignored");
+            }
+        }
+        return new StyleSheet(source, rules);
+    }
+
+    /// <summary>Declarations of an inline style attribute.</summary>
+    internal static StyleDeclarations ParseInline(string text, string source, string baseDirectory)
+    {
+        var result = new StyleDeclarations();
+        foreach (var rule in NewParser().Parse("inline{" + text + "}").StyleRules)
+            result.CopyFrom(ReadDeclarations(rule.Style, source, baseDirectory));
+        return result;
+    }
+
+    private static StylesheetParser NewParser() => new(includeUnknownDeclarations: true, tolerateInvalidSelectors: true, tolerateInvalidValues: true);
+
+    private static StyleDeclarations ReadDeclarations(StyleDeclaration style, string source, string baseDirectory)
+    {
+        var declarations = new StyleDeclarations();
+        foreach (var property in style)
+        {
+            if (CssValueReader.IsSilentlyAccepted(property.Name)) continue;
+            if (CssValueReader.TryRead(property.Name, property.Value, baseDirectory, out var name, out var value))
+                declarations.Set(name, value);
+            else
+                Log.Info($"{source}: '{property.Name}: {property.Value}' is not supported and is ignored");
+        }
+        return declarations;
+    }
+}

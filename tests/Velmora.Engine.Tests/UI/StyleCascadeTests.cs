@@ -1,0 +1,86 @@
+using Velmora.Engine.UI;
+
+namespace Velmora.Engine.Tests.UI;
+
+public class StyleCascadeTests
+{
+    private const string Markup = """
+        <area name="root">
+          <button name="ok" class="primary wide" text="OK"/>
+          <button name="plain" text="Plain"/>
+          <label name="styled" class="primary" style="color: #00ff00" text="Inline"/>
+        </area>
+        """;
+
+    [Theory]
+    // Kind, class and name selectors; a more specific selector wins whatever the order.
+    [InlineData("button { color: #ff0000 }", "ok", "#ff0000")]
+    [InlineData(".primary { color: #ff0000 } button { color: #0000ff }", "ok", "#ff0000")]
+    [InlineData("#ok { color: #ff0000 } .primary.wide { color: #0000ff }", "ok", "#ff0000")]
+    [InlineData("button.primary { color: #ff0000 } .wide { color: #0000ff }", "ok", "#ff0000")]
+    // Equal specificity: the later rule wins.
+    [InlineData(".primary { color: #ff0000 } .wide { color: #0000ff }", "ok", "#0000ff")]
+    [InlineData(".wide { color: #0000ff } .primary { color: #ff0000 }", "ok", "#ff0000")]
+    // Selectors that must not match.
+    [InlineData(".primary { color: #ff0000 }", "plain", "#000000")]
+    [InlineData("label { color: #ff0000 } #plain2 { color: #0000ff }", "plain", "#000000")]
+    // Inline style beats even a name selector.
+    [InlineData("#styled { color: #ff0000 }", "styled", "#00ff00")]
+    // Unsupported selectors are left out, not misread as simpler ones.
+    [InlineData("area button { color: #ff0000 } button:hover { color: #0000ff }", "ok", "#000000")]
+    public void Rules_apply_by_specificity_then_source_order_and_inline_wins(string css, string element, string expected)
+    {
+        var scene = new PanelScene(Markup, css);
+        Assert.Equal(Color.FromHex(expected), scene.Get<VisualElement>(element).Computed.Color);
+    }
+
+    [Fact]
+    public void Class_changes_restyle_before_the_next_layout()
+    {
+        var scene = new PanelScene(Markup, ".on { background-color: #336699 }");
+        var plain = scene.Get<Button>("plain");
+        plain.AddClass("on");
+        scene.Panel.EnsureLayout();
+        Assert.Equal(Color.FromHex("#336699"), plain.Computed.BackgroundColor);
+        plain.RemoveClass("on");
+        scene.Panel.EnsureLayout();
+        Assert.Equal(Color.Clear, plain.Computed.BackgroundColor);
+    }
+
+    [Fact]
+    public void Colour_font_size_and_alignment_inherit_but_boxes_do_not()
+    {
+        var scene = new PanelScene(Markup, "#root { color: #112233; font-size: 30px; text-align: center; padding: 12px; background-color: #ffffff }");
+        var ok = scene.Get<Button>("ok");
+        Assert.Equal(Color.FromHex("#112233"), ok.Computed.Color);
+        Assert.Equal(30, ok.Computed.FontSize);
+        Assert.Equal(TextAlign.Center, ok.Computed.TextAlign);
+        Assert.Equal(Color.Clear, ok.Computed.BackgroundColor);
+    }
+
+    [Fact]
+    public void An_unsupported_property_is_ignored_with_one_log_line_and_the_rest_applies()
+    {
+        var lines = new List<string>();
+        void Listen(string line) => lines.Add(line);
+        Log.Written += Listen;
+        try
+        {
+            var sheet = StyleSheet.Parse("button { box-shadow: 0 0 4px #000; color: #ff0000 }", "look.css", ".");
+            var rule = Assert.Single(sheet.Rules);
+            Assert.Equal(Color.FromHex("#ff0000"), rule.Declarations.Values[StyleProperty.Color].Color);
+            Assert.Single(lines, l => l.Contains("look.css") && l.Contains("box-shadow"));
+        }
+        finally { Log.Written -= Listen; }
+    }
+
+    [Fact]
+    public void Sheets_on_an_element_reach_it_and_its_descendants_only()
+    {
+        var scene = new PanelScene("""<area><area name="a"><label name="in" text="x"/></area><label name="out" text="y"/></area>""");
+        scene.Get<VisualElement>("a").StyleSheets.Add(StyleSheet.Parse("label { color: #ff0000 }", "local.css", "."));
+        scene.Panel.EnsureLayout();
+        Assert.Equal(Color.FromHex("#ff0000"), scene.Get<Label>("in").Computed.Color);
+        Assert.Equal(Color.Black, scene.Get<Label>("out").Computed.Color);
+    }
+}
