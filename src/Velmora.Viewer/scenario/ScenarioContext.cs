@@ -18,9 +18,6 @@ public sealed class ScenarioContext(Scene scene)
     /// <summary>The errors logged before the script began, which are not its concern.</summary>
     public int ErrorsBefore { get; } = Log.ErrorCount;
 
-    /// <summary>The fixed time of every scripted frame: a second is always the same number of frames.</summary>
-    public float FrameTime => Scenario.FrameTime;
-
     internal bool FingersChanged { get; set; }
 
     internal IEnumerable<Finger> Fingers => _fingers.Select(f => new Finger(f.Key, f.Value));

@@ -11,7 +11,7 @@ namespace Velmora.Viewer;
 /// </summary>
 public sealed class StepArguments
 {
-    /// <summary>Durations and counts stay below this (over three hours of frames), so no sum of them overflows.</summary>
+    /// <summary>The longest duration in frames: over four and a half hours, longer than any scenario needs.</summary>
     public const int MaxFrames = 1_000_000;
 
     private static readonly Dictionary<string, Key> KeysByName =
@@ -19,9 +19,8 @@ public sealed class StepArguments
 
     private readonly IReadOnlyList<ScenarioToken> _tokens;
     private readonly int _endColumn;
-    private int _next;
-
     private readonly InputPlan _input;
+    private int _next;
 
     internal StepArguments(IReadOnlyList<ScenarioToken> tokens, int first, int endColumn, InputPlan input)
     {
@@ -184,7 +183,6 @@ public sealed class StepArguments
 
     /// <summary>A fault of the step as a whole, such as a finger released that is not down, reported at the step's first word.</summary>
     public ScenarioSyntaxException Fault(string message) => new(_tokens[0].Column, message);
-
 
     private ScenarioToken Take(string what) =>
         HasMore ? _tokens[_next++] : throw new ScenarioSyntaxException(_endColumn, $"{what} is missing");
