@@ -30,6 +30,16 @@ public class ScenarioTests
     }
 
     [WindowFact]
+    public void A_resize_step_resizes_the_window_and_its_picture()
+    {
+        var run = ScenarioRun.Start("resize-window.txt");
+
+        Assert.True(run.Viewer.ExitCode == 0, run.Viewer.ToString());
+        Assert.Equal((360, 640), (run.Screenshots["small.png"].Width, run.Screenshots["small.png"].Height));
+        Assert.Equal((540, 1100), (run.Screenshots["large.png"].Width, run.Screenshots["large.png"].Height));
+    }
+
+    [WindowFact]
     public void A_failed_expectation_ends_the_run_with_exit_code_1_and_one_line_naming_the_step()
     {
         var run = ScenarioRun.Start("fails-on-purpose.txt");

@@ -26,9 +26,14 @@ public class ScreenshotKeyTests
     [WindowFact(NeedsXdotool = true)]
     public void The_real_F12_key_in_the_window_writes_a_picture()
     {
-        using var viewer = ViewerProcess.Start("--width", "300", "--height", "400", "--frames", "3000");
+        using var viewer = ViewerProcess.Start("--log-input", "--width", "300", "--height", "400", "--frames", "3000");
         // Keys go to the window under the pointer (there is no window manager to give it the focus).
         Xdotool.Run("mousemove", "--window", Xdotool.WaitForWindow("Velmora"), "150", "200");
+        // A tap seen by the viewer shows that it reads input now; a key sent earlier could go astray.
+        Xdotool.Run("mousedown", "1");
+        Thread.Sleep(200);
+        Xdotool.Run("mouseup", "1");
+        viewer.WaitForStdErr(l => l.Contains("finger 0 up"));
         Xdotool.Run("key", "F12");
         var line = viewer.WaitForStdErr(l => l.Contains("Screenshot written to "));
         Xdotool.Run("key", "Escape");

@@ -25,6 +25,7 @@ public static class ScenarioStepTable
         new("move", "move X Y [over DURATION] [finger N]", MoveStep.Parse),
         new("press", "press X Y [finger N]", PressStep.Parse),
         new("release", "release [finger N]", ReleaseStep.Parse),
+        new("resize", "resize WIDTH HEIGHT", ResizeStep.Parse),
         new("screenshot", "screenshot FILE.png", ScreenshotStep.Parse, NeedsWindow: true),
         new("tap", "tap X Y [finger N]", TapStep.Parse),
         new("time", "time HH:MM", TimeStep.Parse),

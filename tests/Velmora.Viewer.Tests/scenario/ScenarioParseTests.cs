@@ -40,11 +40,12 @@ public class ScenarioParseTests
             expect selected "Klinker 11,5 cm" in "Außenwand Süd"
             expect selected nothing
             expect no errors
+            resize 360 640
             """;
 
         var steps = Scenario.Parse("all.txt", script, headless: false).Steps;
 
-        Assert.Equal(26, steps.Count);
+        Assert.Equal(27, steps.Count);
         Assert.Equal(ScenarioStepTable.Kinds.Count, steps.Select(s => s.GetType()).Distinct().Count());
     }
 
@@ -79,6 +80,7 @@ public class ScenarioParseTests
     [InlineData("expect selected Wand in", "s.txt:1:24: the group's name is missing")]
     [InlineData("device look 95 0", "s.txt:1:13: the pitch must be from -85 to 85, not 95")]
     [InlineData("device 1 2", "s.txt:1:11: Z is missing")]
+    [InlineData("resize 360 8193", "s.txt:1:12: the height must be from 1 to 8192, not 8193; usage: resize WIDTH HEIGHT")]
     [InlineData("screenshot shot.jpg", "s.txt:1:1: screenshots are PNG files: 'shot.jpg' does not end in .png")]
     [InlineData("screenshot \"open", "s.txt:1:12: the quoted text has no closing quote")]
     [InlineData("screenshot \"a\"b.png", "s.txt:1:15: a space must follow the closing quote")]

@@ -103,6 +103,19 @@ public class ScenarioRunTests
         Assert.StartsWith("s.txt:5: expect no errors: 1 error(s) were logged, the last: ThrowsAtFrame.OnUpdate on 'faulty' failed: System.InvalidOperationException: at frame 5", runner.Failure);
     }
 
+    [Fact]
+    public void A_resize_takes_effect_in_the_frame_after_it_and_later_taps_are_checked_against_the_new_size()
+    {
+        var scene = new Scene();
+        var sizes = new List<string>();
+        scene.Add(new Node("probe")).AddComponent(new EveryFrame(() => sizes.Add($"{Time.FrameCount} {Screen.Width}x{Screen.Height}")));
+
+        var runner = Run(scene, "resize 300 200\ntap 250 150\ntap 250 250");
+
+        Assert.Equal(["1 540x1100", "2 540x1100", "3 300x200"], sizes.Take(3));
+        Assert.Equal("s.txt:3: tap 250 250: (250, 250) is outside the 300 × 200 screen", runner.Failure);
+    }
+
     [Theory]
     [InlineData("tap 600 10", "s.txt:1: tap 600 10: (600, 10) is outside the 540 × 1100 screen")]
     [InlineData("device 1 1 1", "s.txt:1: device 1 1 1: the scene has no device to move")]
