@@ -21,7 +21,7 @@ public sealed class RenderTexture : Texture
         Name = name;
     }
 
-    private int _releasedFrame;
+    private long _releasedFrame;
 
     public RenderTextureDescriptor Descriptor { get; }
     public override int Width => Descriptor.Width;
@@ -62,7 +62,7 @@ public sealed class RenderTexture : Texture
     {
         if (!UsedTemporaries.Remove(texture))
             throw new InvalidOperationException($"Render texture '{texture.Name}' is not a temporary texture in use.");
-        texture._releasedFrame = Time.FrameCount;
+        texture._releasedFrame = Time.TotalFrames;
         FreeTemporaries.Add(texture);
         if (FreeTemporaries.Count > MaxFreeTemporaries) FreeTemporary(0);
         FreeUnusedTemporaries();
@@ -71,7 +71,7 @@ public sealed class RenderTexture : Texture
     // Oldest first: the list is in the order of release.
     private static void FreeUnusedTemporaries()
     {
-        while (FreeTemporaries.Count > 0 && Time.FrameCount - FreeTemporaries[0]._releasedFrame > UnusedFramesBeforeFree)
+        while (FreeTemporaries.Count > 0 && Time.TotalFrames - FreeTemporaries[0]._releasedFrame > UnusedFramesBeforeFree)
             FreeTemporary(0);
     }
 

@@ -9,6 +9,8 @@ public static class Time
     public static double Elapsed { get; private set; }
     /// <summary>Frames stepped since the scene was loaded.</summary>
     public static int FrameCount { get; private set; }
+    /// <summary>Frames stepped since the program started, over every scene: for ages that outlive a scene.</summary>
+    public static long TotalFrames { get; private set; }
 
     internal static void Reset()
     {
@@ -22,5 +24,6 @@ public static class Time
         DeltaTime = deltaTime;
         Elapsed += deltaTime;
         FrameCount++;
+        TotalFrames++;
     }
 }
