@@ -84,7 +84,8 @@ public sealed class UIPainter : IDisposable
     {
         var box = e.Layout;
         if (box.Width <= 0 || box.Height <= 0) return;
-        var hasBorder = s.BorderTopWidth + s.BorderRightWidth + s.BorderBottomWidth + s.BorderLeftWidth > 0 && s.BorderTopColor.A > 0;
+        var borderColor = BorderColor(s);
+        var hasBorder = s.BorderTopWidth + s.BorderRightWidth + s.BorderBottomWidth + s.BorderLeftWidth > 0 && borderColor.A > 0;
         if (s.BackgroundColor.A <= 0 && s.BackgroundImage is null && !hasBorder) return;
         Outline(_outer, box, s.BorderTopLeftRadius, s.BorderTopRightRadius, s.BorderBottomRightRadius, s.BorderBottomLeftRadius);
         if (s.BackgroundColor.A > 0) FillPolygon(_outer, ToRaylib(s.BackgroundColor, opacity));
@@ -96,8 +97,13 @@ public sealed class UIPainter : IDisposable
             MathF.Max(0, s.BorderTopRightRadius - MathF.Max(s.BorderRightWidth, s.BorderTopWidth)),
             MathF.Max(0, s.BorderBottomRightRadius - MathF.Max(s.BorderRightWidth, s.BorderBottomWidth)),
             MathF.Max(0, s.BorderBottomLeftRadius - MathF.Max(s.BorderLeftWidth, s.BorderBottomWidth)));
-        FillRing(_outer, _inner, ToRaylib(s.BorderTopColor, opacity));
+        FillRing(_outer, _inner, ToRaylib(borderColor, opacity));
     }
+
+    /// <summary>A border is drawn in one colour: that of the first side that has one, top, right, bottom, left.</summary>
+    private static Color BorderColor(ComputedStyle s) =>
+        s.BorderTopColor.A > 0 ? s.BorderTopColor : s.BorderRightColor.A > 0 ? s.BorderRightColor
+        : s.BorderBottomColor.A > 0 ? s.BorderBottomColor : s.BorderLeftColor;
 
     /// <summary>The corner points of a rounded rectangle, clockwise from the top-left corner; radii are capped at half the shorter side.</summary>
     private static void Outline(Vector2[] points, LayoutRect r, float topLeft, float topRight, float bottomRight, float bottomLeft)

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Velmora.Engine;
+using Velmora.Engine.Input;
 using Velmora.Engine.Pipeline;
+using Velmora.Engine.UI;
 
 namespace Velmora.Viewer;
 
@@ -27,6 +29,7 @@ public static class ViewerScene
         var room = new RoomModel(RoomDescription.Load(options.EnvironmentPath ?? DefaultEnvironment));
         var arCamera = AddArCamera(scene, room, options.Ghosted ? 1 : 0);
         AddInteractor(scene);
+        AddPanel(scene);
         SceneLighting.Add(scene, arCamera.Node, room.Description, options.Settings);
         AddShadowFloor(scene, AddShadowCamera(arCamera));
         if (ChooseModel(options) is { } model) AddModel(scene, model);
@@ -87,6 +90,19 @@ public static class ViewerScene
         controller._subCams = [.. controller._subCams, camera];
         return shadowOnly;
     }
+
+    /// <summary>The UI panel with its controller; F5 reads the markup and style sheets again.</summary>
+    private static void AddPanel(Scene scene)
+    {
+        var node = scene.Add(new Node("UI"));
+        var panel = node.AddComponent<UIPanel>();
+        panel.Markup = MarkupTemplate.Load(Path.Combine(UiDirectory, "viewer.xml"));
+        panel.StyleSheets.Add(StyleSheet.Load(Path.Combine(UiDirectory, "viewer.css")));
+        panel.ReloadKey = Key.F5;
+        node.AddComponent<UIHandler>()._animationFrames = PlacementAnimationFrames.Create();
+    }
+
+    public static string UiDirectory => Path.Combine(AppContext.BaseDirectory, "assets", "ui");
 
     /// <summary>Picks what is on "Velmora" and also "Outline", so a tap on the selected element selects it again.</summary>
     private static void AddInteractor(Scene scene) =>

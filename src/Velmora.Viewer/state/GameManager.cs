@@ -58,6 +58,9 @@ public sealed class GameManager : Behaviour
     /// <summary>The AR camera's view controls; the controller writes itself here before its first frame.</summary>
     public CameraController? CameraController { get; set; }
 
+    /// <summary>The UI controller; it writes itself here when it is created.</summary>
+    public UIHandler? UIController { get; set; }
+
     /// <summary>The user scale factor last set by <see cref="ChangeScaling"/>.</summary>
     public float IFCScale => _actualScale;
 
