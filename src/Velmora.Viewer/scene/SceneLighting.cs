@@ -16,31 +16,38 @@ public static class SceneLighting
     public static void Add(Scene scene, Node arCamera, RoomDescription room, ViewerSettings settings)
     {
         var shadows = settings.Shadows ? LightShadows.Soft : LightShadows.None;
-        // Brighter than white: the ramp caps the intensity at 1, and full sun outshines the room's lamp.
-        var sun = AddLight(scene.Add(new Node("Sun")), LightType.Directional, new Color(1.4f, 1.4f, 1.4f), 1f);
-        sun.UseColorTemperature = true;
-        sun.Shadows = shadows;
-        sun.ShadowStrength = 0.85f;
-
-        // Moonlight: dim, bluish, high in the south-west.
-        var night = AddLight(scene.Add(new Node("Night light")), LightType.Directional, new Color(0.55f, 0.65f, 1f), 0.35f);
-        night.Transform.EulerAngles = new Vector3(55, 40, 0);
-        night.Shadows = shadows;
-        night.ShadowStrength = 0.5f;
-
         var lighting = scene.Add(new Node("Lighting"));
         var calculator = lighting.AddComponent<SunCalculator>();
-        calculator._sunLight = sun;
-        calculator._nightLight = night;
+        calculator._sunLight = AddSun(scene, shadows);
+        calculator._nightLight = AddNightLight(scene, shadows);
         calculator._latitude = (float)(settings.Latitude ?? calculator._latitude);
         calculator._longitude = (float)(settings.Longitude ?? calculator._longitude);
         calculator._forwardAzimuth = (float)(settings.RoomHeading ?? calculator._forwardAzimuth);
         var switcher = lighting.AddComponent<LightSwitcher>();
         switcher._dayLights = AddDayLights(scene, room);
         switcher._nightLights = AddNightLights(arCamera);
-
         AddRoomLight(scene, arCamera, room.Light);
         RenderSettings.AmbientLight = new Color(0.3f, 0.32f, 0.37f);
+    }
+
+    private static Light AddSun(Scene scene, LightShadows shadows)
+    {
+        // Brighter than white: the twilight ramp caps the intensity at 1, and full sun outshines the room's lamp.
+        var sun = AddLight(scene.Add(new Node("Sun")), LightType.Directional, new Color(1.4f, 1.4f, 1.4f), 1f);
+        sun.UseColorTemperature = true;
+        sun.Shadows = shadows;
+        sun.ShadowStrength = 0.85f;
+        return sun;
+    }
+
+    /// <summary>Moonlight: dim, bluish, from high up.</summary>
+    private static Light AddNightLight(Scene scene, LightShadows shadows)
+    {
+        var night = AddLight(scene.Add(new Node("Night light")), LightType.Directional, new Color(0.55f, 0.65f, 1f), 0.35f);
+        night.Transform.EulerAngles = new Vector3(55, 40, 0);
+        night.Shadows = shadows;
+        night.ShadowStrength = 0.5f;
+        return night;
     }
 
     /// <summary>Daylight from the sky, bounced off the ceiling.</summary>
