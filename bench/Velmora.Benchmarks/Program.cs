@@ -1,11 +1,13 @@
 using BenchmarkDotNet.Running;
 using Velmora.Benchmarks.Import;
 using Velmora.Benchmarks.Interaction;
+using Velmora.Benchmarks.Physics;
 using Velmora.Benchmarks.Rendering;
 
 // "frametime [rounds] [frames per round]" runs the frame-time benchmark in a window, "scale [runs]" the
 // import and load of growing models (whose fresh processes are "scale-import" and "scale-load"),
-// "taps [rounds]" the median and 99th percentile of single taps; anything else goes to BenchmarkDotNet.
+// "taps [rounds]" the median and 99th percentile of single taps, "bvh-cores [rounds]" the parallel
+// hierarchy build against the one-thread build; anything else goes to BenchmarkDotNet.
 return args switch
 {
     ["frametime", .. var rest] => FrameTimeBenchmark.Run(rest),
@@ -13,6 +15,7 @@ return args switch
     ["scale-import", .. var rest] => ScaleBenchmark.Import(rest),
     ["scale-load", .. var rest] => ScaleBenchmark.Load(rest),
     ["taps", .. var rest] => TapLatency.Run(rest),
+    ["bvh-cores", .. var rest] => BvhBuildCores.Run(rest),
     _ => RunBenchmarkDotNet(args),
 };
 

@@ -49,4 +49,7 @@ public class BvhMillionTriangleBenchmarks
 
     [Benchmark]
     public int BuildBvh() => BvhBuilder.Build(_mesh).NodeCount;
+
+    [Benchmark]
+    public int BuildBvhOnOneThread() => BvhBuilder.Build(_mesh, parallel: false).NodeCount;
 }

@@ -38,4 +38,7 @@ public class BvhTorusBenchmarks
 
     [Benchmark]
     public int BuildBvh() => BvhBuilder.Build(_mesh).NodeCount;
+
+    [Benchmark]
+    public int BuildBvhOnOneThread() => BvhBuilder.Build(_mesh, parallel: false).NodeCount;
 }

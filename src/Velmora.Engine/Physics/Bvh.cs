@@ -19,6 +19,11 @@ internal sealed class Bvh(BvhNode[] nodes, BvhTriangle[] triangles, int depth)
 
     public int NodeCount => _nodes.Length;
 
+    /// <summary>The flattened nodes, root first, and the triangles in leaf order: what two builds are compared by.</summary>
+    internal ReadOnlySpan<BvhNode> Nodes => _nodes;
+
+    internal ReadOnlySpan<BvhTriangle> Triangles => _triangles;
+
     /// <summary>
     /// The nearest triangle the ray meets closer than <paramref name="limit"/>, with its distance in units
     /// of <paramref name="direction"/> and its normal (not unit length, either side).

@@ -12,6 +12,8 @@ namespace Velmora.Engine;
 internal sealed class BvhBuilder
 {
     private const int MaxLeafSize = 8;
+    /// <summary>Nodes this small become leaves without weighing a split: splitting them would save a ray little and cost the build much.</summary>
+    private const int SmallLeafSize = 4;
     /// <summary>Cost of visiting an inner node, in units of one triangle test.</summary>
     private const float NodeCost = 1f;
     /// <summary>A split whose two sides both hold this many triangles builds them in parallel.</summary>
@@ -26,24 +28,26 @@ internal sealed class BvhBuilder
     /// so subtrees built at the same time never share a slot. Compacted into walk order at the end.
     /// </summary>
     private readonly BvhNode[] _slots;
-    private int _splitCount;
+    private readonly bool _parallel;
 
-    private BvhBuilder(TriangleMesh mesh)
+    private BvhBuilder(TriangleMesh mesh, bool parallel)
     {
         _mesh = mesh;
+        _parallel = parallel;
         (_items, _triangles) = GatherTriangles(mesh);
         _slots = GC.AllocateUninitializedArray<BvhNode>(Math.Max(0, 2 * _items.Length - 1));
     }
 
-    public static Bvh Build(TriangleMesh mesh) => new BvhBuilder(mesh).Run();
+    /// <param name="parallel">Whether large subtrees may be built on other threads; the tree is the same either way.</param>
+    public static Bvh Build(TriangleMesh mesh, bool parallel = true) => new BvhBuilder(mesh, parallel).Run();
 
     private Bvh Run()
     {
         if (_items.Length == 0) return new Bvh([], [], 0);
         var (bounds, centres) = Measure(0, _items.Length);
         _slots[0] = Node(bounds);
-        BuildSubtree(new Work(0, 0, _items.Length, centres));
-        var (nodes, depth) = Compact();
+        var splits = BuildSubtree(new Work(0, 0, _items.Length, centres));
+        var (nodes, depth) = Compact(splits);
         return new Bvh(nodes, LeafOrderTriangles(), depth);
     }
 
@@ -67,32 +71,42 @@ internal sealed class BvhBuilder
         return count == items.Length ? (items, triangles) : (items[..count], triangles[..count]);
     }
 
-    private void BuildSubtree(Work root)
+    /// <summary>Builds the subtree under <paramref name="root"/>; returns its number of splits (inner nodes).</summary>
+    private int BuildSubtree(Work root)
     {
         var bins = new SahBins();
         var pending = new Stack<Work>();
+        var splits = 0;
         pending.Push(root);
         while (pending.TryPop(out var work))
         {
             if (!TrySplit(work, bins, out var left, out var right)) continue;
-            if (left.Count >= ParallelThreshold && right.Count >= ParallelThreshold)
+            splits++;
+            if (_parallel && left.Count >= ParallelThreshold && right.Count >= ParallelThreshold)
             {
-                BuildSidesInParallel(left, right);
+                splits += BuildSidesInParallel(left, right);
                 continue;
             }
             pending.Push(right);
             pending.Push(left);
         }
+        return splits;
     }
 
     // Its own method: lambdas in the loop above would allocate their captures on every pass.
-    private void BuildSidesInParallel(Work left, Work right) => Parallel.Invoke(() => BuildSubtree(left), () => BuildSubtree(right));
+    private int BuildSidesInParallel(Work left, Work right)
+    {
+        var (leftSplits, rightSplits) = (0, 0);
+        Parallel.Invoke(() => leftSplits = BuildSubtree(left), () => rightSplits = BuildSubtree(right));
+        return leftSplits + rightSplits;
+    }
 
     /// <summary>Splits the node into two children, or makes it a leaf and returns false.</summary>
     private bool TrySplit(Work work, SahBins bins, out Work left, out Work right)
     {
         left = right = default;
-        if (work.Count <= 2 || work.Centres.Max == work.Centres.Min)
+        if (work.Count <= SmallLeafSize) return MakeLeaf(work);
+        if (work.Centres.Max == work.Centres.Min)
         {
             if (work.Count <= MaxLeafSize) return MakeLeaf(work);
             // All centres coincide: no plane separates them, so halve the list.
@@ -103,13 +117,13 @@ internal sealed class BvhBuilder
         }
 
         bins.Fill(_items.AsSpan(work.Start, work.Count), work.Centres);
-        var (axis, lastLeftBin, cost) = bins.CheapestSplit();
+        var (lastLeftBin, cost) = bins.CheapestSplit();
         ref readonly var node = ref _slots[work.Node];
         var splitCost = NodeCost + cost / SahBins.HalfArea((node.Max - node.Min).AsVector128());
         if (splitCost >= work.Count && work.Count <= MaxLeafSize) return MakeLeaf(work);
 
-        var (mid, leftCentres, rightCentres) = Partition(work, bins, axis, lastLeftBin);
-        (left, right) = AddChildren(work, mid, bins.BoundsOf(axis, 0, lastLeftBin + 1), bins.BoundsOf(axis, lastLeftBin + 1, SahBins.MaxBins),
+        var (mid, leftCentres, rightCentres) = Partition(work, bins, lastLeftBin);
+        (left, right) = AddChildren(work, mid, bins.BoundsOf(0, lastLeftBin + 1), bins.BoundsOf(lastLeftBin + 1, SahBins.MaxBins),
             leftCentres, rightCentres);
         return true;
     }
@@ -128,13 +142,12 @@ internal sealed class BvhBuilder
         _slots[work.Node].Start = first;
         _slots[first] = Node(leftBounds);
         _slots[first + 1] = Node(rightBounds);
-        Interlocked.Increment(ref _splitCount);
         var end = work.Start + work.Count;
         return (new Work(first, work.Start, mid - work.Start, leftCentres), new Work(first + 1, mid, end - mid, rightCentres));
     }
 
     /// <summary>Moves the items of bins up to <paramref name="lastLeftBin"/> to the front; returns where the rest begins and the centre bounds of both sides.</summary>
-    private (int Mid, BuildBox LeftCentres, BuildBox RightCentres) Partition(Work work, SahBins bins, int axis, int lastLeftBin)
+    private (int Mid, BuildBox LeftCentres, BuildBox RightCentres) Partition(Work work, SahBins bins, int lastLeftBin)
     {
         var leftCentres = BuildBox.Empty;
         var rightCentres = BuildBox.Empty;
@@ -143,7 +156,7 @@ internal sealed class BvhBuilder
         while (i <= j)
         {
             ref var item = ref _items[i];
-            if (bins.BinsOf(item).GetElement(axis) <= lastLeftBin)
+            if (bins.IsLeftOf(item, lastLeftBin))
             {
                 leftCentres = leftCentres.Including(item.Centroid);
                 i++;
@@ -160,9 +173,9 @@ internal sealed class BvhBuilder
     }
 
     /// <summary>Copies the nodes into depth-first order, children side by side, and measures the depth.</summary>
-    private (BvhNode[] Nodes, int Depth) Compact()
+    private (BvhNode[] Nodes, int Depth) Compact(int splits)
     {
-        var nodes = new BvhNode[1 + 2 * _splitCount];
+        var nodes = new BvhNode[1 + 2 * splits];
         var next = 1;
         var depth = 0;
         var pending = new Stack<(int Slot, int Index, int Depth)>();

@@ -1,97 +1,97 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 
 namespace Velmora.Engine;
 
 /// <summary>
-/// Centre bins along the three axes of one node being split: each bin counts its triangles and
-/// bounds their boxes, so the surface-area cost of every bin boundary follows in one sweep.
+/// Centre bins along the widest axis of the centres of one node being split: each bin counts its
+/// triangles and bounds their boxes, so the surface-area cost of every bin boundary follows in one
+/// sweep. One axis instead of three makes binning three times cheaper for trees that rays walk about
+/// as fast.
 /// </summary>
 internal sealed class SahBins
 {
     public const int MaxBins = 16;
 
-    private readonly BuildBox[] _boxes = new BuildBox[3 * MaxBins];
-    private readonly int[] _count = new int[3 * MaxBins];
+    private readonly BuildBox[] _boxes = new BuildBox[MaxBins];
+    private readonly int[] _count = new int[MaxBins];
     private readonly float[] _leftCost = new float[MaxBins];
     private int _bins;
-    private Vector128<float> _lowestCentre;
-    private Vector128<float> _scale;
+    private float _lowestCentre;
+    private float _scale;
 
-    /// <summary>Bins the items by centre; <paramref name="centres"/> is the box around their centres.</summary>
+    /// <summary>The axis binned by the last <see cref="Fill"/>.</summary>
+    public int Axis { get; private set; }
+
+    /// <summary>Bins the items by centre; <paramref name="centres"/> is the box around their centres, which must have extent.</summary>
     public void Fill(ReadOnlySpan<BuildBox> items, BuildBox centres)
     {
         _bins = Math.Min(MaxBins, items.Length);
-        _lowestCentre = centres.Min;
         var extent = centres.Size;
-        // The highest centre still falls in the last bin; an axis without extent puts everything in its first.
-        _scale = Vector128.ConditionalSelect(Vector128.GreaterThan(extent, Vector128<float>.Zero),
-            Vector128.Create(_bins * (1 - 1e-5f)) / extent, Vector128<float>.Zero);
-        for (var axis = 0; axis < 3; axis++)
-        {
-            _boxes.AsSpan(axis * MaxBins, _bins).Fill(BuildBox.Empty);
-            _count.AsSpan(axis * MaxBins, _bins).Clear();
-        }
+        Axis = extent[0] >= extent[1] ? (extent[0] >= extent[2] ? 0 : 2) : (extent[1] >= extent[2] ? 1 : 2);
+        _lowestCentre = centres.Min[Axis];
+        // The highest centre still falls in the last bin.
+        _scale = _bins * (1 - 1e-5f) / extent[Axis];
+        _boxes.AsSpan(0, _bins).Fill(BuildBox.Empty);
+        _count.AsSpan(0, _bins).Clear();
+        // The hot loop of a build: BinOf clamps into range, so the tables are indexed unchecked.
+        ref var boxes = ref MemoryMarshal.GetArrayDataReference(_boxes);
+        ref var counts = ref MemoryMarshal.GetArrayDataReference(_count);
         foreach (ref readonly var item in items)
         {
-            var bin = BinsOf(item);
-            Add(bin.GetElement(0), item);
-            Add(MaxBins + bin.GetElement(1), item);
-            Add(2 * MaxBins + bin.GetElement(2), item);
+            var bin = BinOf(item);
+            ref var box = ref Unsafe.Add(ref boxes, bin);
+            box = box.Including(item);
+            Unsafe.Add(ref counts, bin)++;
         }
     }
 
-    /// <summary>The item's bin along each axis; binning and partitioning share it so that they agree.</summary>
-    public Vector128<int> BinsOf(in BuildBox item) =>
-        Vector128.Min(Vector128.ConvertToInt32Native((item.Centroid - _lowestCentre) * _scale), Vector128.Create(_bins - 1));
-
     /// <summary>
-    /// The axis and last left bin of the boundary with the lowest area-weighted triangle count, and
-    /// that count; infinite when no axis has extent.
+    /// Whether the item falls in a bin up to <paramref name="lastLeftBin"/>: the same sum as
+    /// <see cref="BinOf"/>, compared before the rounding down, so binning and partitioning agree.
     /// </summary>
-    public (int Axis, int LastLeftBin, float Cost) CheapestSplit()
+    public bool IsLeftOf(in BuildBox item, int lastLeftBin) => Position(item) < lastLeftBin + 1;
+
+    /// <summary>The last left bin of the boundary with the lowest area-weighted triangle count, and that count.</summary>
+    public (int LastLeftBin, float Cost) CheapestSplit()
     {
-        var best = (Axis: 0, LastLeftBin: 0, Cost: float.PositiveInfinity);
-        for (var axis = 0; axis < 3; axis++)
+        var best = (LastLeftBin: 0, Cost: float.PositiveInfinity);
+        var box = BuildBox.Empty;
+        var count = 0;
+        for (var i = 0; i < _bins - 1; i++)
         {
-            if (_scale.GetElement(axis) == 0) continue;
-            var first = axis * MaxBins;
-            var box = BuildBox.Empty;
-            var count = 0;
-            for (var i = 0; i < _bins - 1; i++)
-            {
-                count += _count[first + i];
-                box = box.Including(_boxes[first + i]);
-                _leftCost[i] = count == 0 ? float.PositiveInfinity : count * HalfArea(box.Size);
-            }
-            box = BuildBox.Empty;
-            count = 0;
-            for (var i = _bins - 1; i > 0; i--)
-            {
-                count += _count[first + i];
-                box = box.Including(_boxes[first + i]);
-                if (count == 0) continue;
-                var cost = _leftCost[i - 1] + count * HalfArea(box.Size);
-                if (cost < best.Cost) best = (axis, i - 1, cost);
-            }
+            count += _count[i];
+            box = box.Including(_boxes[i]);
+            _leftCost[i] = count == 0 ? float.PositiveInfinity : count * HalfArea(box.Size);
+        }
+        box = BuildBox.Empty;
+        count = 0;
+        for (var i = _bins - 1; i > 0; i--)
+        {
+            count += _count[i];
+            box = box.Including(_boxes[i]);
+            if (count == 0) continue;
+            var cost = _leftCost[i - 1] + count * HalfArea(box.Size);
+            if (cost < best.Cost) best = (i - 1, cost);
         }
         return best;
     }
 
-    /// <summary>The box around the triangles of bins <paramref name="from"/> (inclusive) to <paramref name="to"/> (exclusive) on one axis.</summary>
-    public BuildBox BoundsOf(int axis, int from, int to)
+    /// <summary>The box around the triangles of bins <paramref name="from"/> (inclusive) to <paramref name="to"/> (exclusive).</summary>
+    public BuildBox BoundsOf(int from, int to)
     {
         var box = BuildBox.Empty;
-        for (var i = axis * MaxBins + from; i < axis * MaxBins + Math.Min(to, _bins); i++) box = box.Including(_boxes[i]);
+        for (var i = from; i < Math.Min(to, _bins); i++) box = box.Including(_boxes[i]);
         return box;
     }
 
     /// <summary>Half the surface area of a box: the factor two cancels in every cost comparison.</summary>
     public static float HalfArea(Vector128<float> size) => size[0] * size[1] + size[1] * size[2] + size[2] * size[0];
 
-    private void Add(int bin, in BuildBox item)
-    {
-        _boxes[bin] = _boxes[bin].Including(item);
-        _count[bin]++;
-    }
+    /// <summary>The item's bin: never below 0 (no centre lies below the lowest), at most the last bin.</summary>
+    private int BinOf(in BuildBox item) => Math.Min((int)Position(item), _bins - 1);
+
+    private float Position(in BuildBox item) => (item.Centroid[Axis] - _lowestCentre) * _scale;
 }
