@@ -72,6 +72,7 @@ public sealed class VelmoraInteractor : Behaviour
         _lastHit.Layer = Layers.NameToLayer(OutlineLayer);
         var title = VelmoraQuery.GetTitle(_lastHit);
         var lines = VelmoraQuery.GetDescription(_lastHit);
+        UI.ShowDescription(title, lines);
         // Collapse the previous group before pushing the new one, so repeated taps on one group never add up.
         CollapseGroup();
         _explodable = _lastHit.GetComponent<ExplodableComponent>();
@@ -83,6 +84,7 @@ public sealed class VelmoraInteractor : Behaviour
     {
         CollapseGroup();
         RestoreLastHit();
+        UI.HideDescription();
     }
 
     private void VisualizationChange(Visualization mode)
@@ -90,8 +92,10 @@ public sealed class VelmoraInteractor : Behaviour
         if (mode == Visualization.Normal)
         {
             _canSpawnDesc = true;
+            UI.HideDescription();
             return;
         }
+        // The description stays: it still tells what was picked last.
         _canSpawnDesc = false;
         CollapseGroup();
         RestoreLastHit();
@@ -106,6 +110,9 @@ public sealed class VelmoraInteractor : Behaviour
     {
         if (IsAlive(_lastHit)) _lastHit!.Layer = Layers.NameToLayer(VelmoraLayer);
     }
+
+    private static UIHandler UI => Hub.UIController
+        ?? throw new InvalidOperationException("Picking needs the UI controller registered with the hub.");
 
     private static GameManager Hub => GameManager.Instance
         ?? throw new InvalidOperationException("Picking needs a registered GameManager.");

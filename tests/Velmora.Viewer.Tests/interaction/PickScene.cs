@@ -2,6 +2,7 @@ using System.Numerics;
 using Velmora.Engine;
 using Velmora.Engine.Host;
 using Velmora.Engine.Input;
+using Velmora.Engine.UI;
 using static Velmora.Viewer.GameManager;
 
 namespace Velmora.Viewer.Tests.Interaction;
@@ -24,6 +25,11 @@ internal sealed class PickScene
         Camera = cameraNode.AddComponent<Camera>();
         Camera.NearClipPlane = 0.1f;
         Controller = cameraNode.AddComponent<CameraController>();
+        var ui = Setup.Scene.Add(new Node("UI"));
+        Panel = ui.AddComponent<UIPanel>();
+        Panel.Markup = MarkupTemplate.Load(Path.Combine(ViewerScene.UiDirectory, "viewer.xml"));
+        Panel.StyleSheets.Add(StyleSheet.Load(Path.Combine(ViewerScene.UiDirectory, "viewer.css")));
+        ui.AddComponent<UIHandler>();
         Interactor = Setup.Scene.Add(new Node("Interactor")).AddComponent<VelmoraInteractor>();
         Interactor._velmoraMask = PickMask;
         Building = Setup.Scene.Instantiate(Template.Value, Setup.Model.Transform);
@@ -37,6 +43,7 @@ internal sealed class PickScene
     public Camera Camera { get; }
     public CameraController Controller { get; }
     public VelmoraInteractor Interactor { get; }
+    public UIPanel Panel { get; }
     public Node Building { get; }
 
     public ExplodableRoot Group(string storey, string name) =>
@@ -51,6 +58,10 @@ internal sealed class PickScene
 
     /// <summary>Nodes of the building on the "Outline" layer.</summary>
     public Node[] Outlined() => Building.SelfAndDescendants().Where(n => n.Layer == Layers.Outline).ToArray();
+
+    public bool DescriptionShown => Panel.Root!.Find("desc-area")!.Display == DisplayStyle.Flex;
+    public string DescriptionTitle => Panel.Root!.Find<Label>("desc-heading")!.Text;
+    public string[] DescriptionLines => [.. Panel.Root!.Find<ListView>("desc-box")!.ItemsSource!.Cast<string>()];
 
     /// <summary>The world centre of a node's collider mesh.</summary>
     public static Vector3 CentreOf(Node node) => node.Transform.TransformPoint(node.GetComponent<MeshCollider>()!.Mesh!.Bounds.Center);

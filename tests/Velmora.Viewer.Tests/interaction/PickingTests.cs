@@ -1,5 +1,7 @@
 using System.Numerics;
 using Velmora.Engine;
+using Velmora.Engine.Host;
+using Velmora.Engine.UI;
 using static Velmora.Viewer.CameraController;
 using static Velmora.Viewer.GameManager;
 
@@ -40,6 +42,14 @@ public class PickingTests
 
     private void AssertAtRest() => AssertFannedOut(Vector3.Zero);
 
+    /// <summary>The panel shows the title of the element (of its group, for a part) and its own lines.</summary>
+    private void AssertDescribes(Node element)
+    {
+        Assert.True(_pick.DescriptionShown, "the description is hidden");
+        Assert.Equal(VelmoraQuery.GetTitle(element), _pick.DescriptionTitle);
+        Assert.Equal(VelmoraQuery.GetDescription(element), _pick.DescriptionLines);
+    }
+
     private void TapOuterLayer() => _pick.Tap(_pick.AimAt(_layers[0].Node, _towardsNorth));
 
     [Theory]
@@ -52,6 +62,10 @@ public class PickingTests
         Assert.Equal([_layers[0].Node], _pick.Outlined());
         Assert.All(_layers[1..], layer => Assert.Equal(Layers.Velmora, layer.Node.Layer));
         AssertFannedOut(-_towardsNorth);
+        AssertDescribes(_layers[0].Node);
+        Assert.Equal(VelmoraQuery.GetTitle(_southWall.Node), _pick.DescriptionTitle);
+        Assert.Equal("Material: " + _layers[0].Node.GetComponent<IfcMaterial>()!.Value("Name"), _pick.DescriptionLines[0]);
+        Assert.Contains(_pick.DescriptionLines, line => line.StartsWith("Wärmeleitfähigkeit: ", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -63,10 +77,12 @@ public class PickingTests
         Assert.Empty(_pick.Outlined());
         Assert.Equal(Layers.Velmora, _layers[0].Node.Layer);
         AssertAtRest();
+        Assert.False(_pick.DescriptionShown);
 
         _pick.TapEmptySpace();
         Assert.Empty(_pick.Outlined());
         AssertAtRest();
+        Assert.False(_pick.DescriptionShown);
     }
 
     [Fact]
@@ -82,6 +98,8 @@ public class PickingTests
         AssertFannedOut(-_towardsEast);
         Assert.Equal(Layers.Velmora, first.Layer);
         Assert.Equal([second], _pick.Outlined());
+        AssertDescribes(second);
+        Assert.NotEqual(VelmoraQuery.GetDescription(first), _pick.DescriptionLines);
     }
 
     [Fact]
@@ -105,6 +123,7 @@ public class PickingTests
         _pick.Tap(_pick.AimAt(door, _towardsNorth));
         Assert.Equal([door], _pick.Outlined());
         AssertAtRest();
+        AssertDescribes(door);
 
         _southWall.EnterExplosionMode(Vector3.UnitY);
         var pushedByHand = Positions();
@@ -122,11 +141,13 @@ public class PickingTests
         _pick.Controller.SetVisualization(Visualization.Ghosted);
         Assert.Empty(_pick.Outlined());
         AssertAtRest();
+        AssertDescribes(_layers[0].Node);
         _pick.Tap(pixel);
         Assert.Empty(_pick.Outlined());
         AssertAtRest();
 
         _pick.Controller.SetVisualization(Visualization.Normal);
+        Assert.False(_pick.DescriptionShown);
         _pick.Tap(pixel);
         Assert.Equal([_layers[0].Node], _pick.Outlined());
         AssertFannedOut(-_towardsNorth);
@@ -162,6 +183,7 @@ public class PickingTests
 
         Assert.Equal([_layers[0].Node], _pick.Outlined());
         AssertFannedOut(-_towardsNorth);
+        AssertDescribes(_layers[0].Node);
     }
 
     [Theory]
@@ -175,6 +197,7 @@ public class PickingTests
         pick.Tap(pick.AimAt(wall, pick.Building.Transform.TransformDirection(Vector3.UnitZ)));
 
         Assert.Empty(pick.Outlined());
+        Assert.False(pick.DescriptionShown);
     }
 
     [Fact]
@@ -190,9 +213,35 @@ public class PickingTests
         var selected = Assert.Single(_pick.Outlined());
         Assert.DoesNotContain(selected, wallNodes);
         AssertAtRest();
+        AssertDescribes(selected);
 
         _pick.Controller.SetCutPlane(0f);
         _pick.Tap(pixel);
         Assert.Equal([_layers[0].Node], _pick.Outlined());
+    }
+
+    [Fact]
+    public void A_tap_on_a_visible_control_goes_to_the_panel_and_picks_nothing_under_it()
+    {
+        var button = _pick.Panel.Root!.Find<Button>("interaction-options")!;
+        _pick.Panel.EnsureLayout();
+        var onButton = new Vector2(button.Layout.X + button.Layout.Width / 2, button.Layout.Y + button.Layout.Height / 2);
+        var wall = _layers[0].Node;
+        var centre = PickScene.CentreOf(wall);
+        // The device looks north with the button's ray through a point of the wall, moved along it until no opening is there.
+        _pick.Aim(Vector3.Zero, _towardsNorth);
+        var throughButton = _pick.Camera.ScreenPointToRay(onButton, Screen.Width, Screen.Height).Direction;
+        Assert.Contains(Enumerable.Range(-6, 13), step =>
+        {
+            var at = centre + _towardsEast * (step * 0.02f);
+            _pick.Camera.Transform.Position = at - throughButton * 0.2f;
+            return _pick.FirstHit(onButton)?.Node == wall;
+        });
+
+        _pick.Tap(onButton);
+
+        Assert.Empty(_pick.Outlined());
+        AssertAtRest();
+        Assert.Equal(MenuMode.Options, _pick.Hub.CurrentMenu);
     }
 }
