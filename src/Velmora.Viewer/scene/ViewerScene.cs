@@ -91,7 +91,7 @@ public static class ViewerScene
         return shadowOnly;
     }
 
-    /// <summary>The UI panel with its controller; F5 reads the markup and style sheets again.</summary>
+    /// <summary>The UI panel with its controller and the hint for lost taps; F5 reads the markup and style sheets again.</summary>
     private static void AddPanel(Scene scene)
     {
         var node = scene.Add(new Node("UI"));
@@ -100,6 +100,7 @@ public static class ViewerScene
         panel.StyleSheets.Add(StyleSheet.Load(Path.Combine(UiDirectory, "viewer.css")));
         panel.ReloadKey = Key.F5;
         node.AddComponent<UIHandler>()._animationFrames = PlacementAnimationFrames.Create();
+        node.AddComponent<NoEffectHint>();
     }
 
     public static string UiDirectory => Path.Combine(AppContext.BaseDirectory, "assets", "ui");

@@ -52,6 +52,13 @@ internal sealed class UIScene
         Step();
     }
 
+    /// <summary>Finger 0 down at the point for one frame, then up: the frame after the tap has run when this returns.</summary>
+    public void Tap(Vector2 point)
+    {
+        _touch.Tap(Time.FrameCount + 1, 0, point);
+        Step(2);
+    }
+
     public Node Storey(string name) =>
         Model.GetComponentsInChildren<IfcBuildingStorey>(includeInactive: true).First(s => s.Attributes.Any(a => a.Value == name)).Node;
 }
