@@ -11,9 +11,13 @@ using Velmora.Viewer;
 namespace Velmora.Benchmarks.Rendering;
 
 /// <summary>
-/// Frame time of the forward renderer with the 200k-triangle test building in the viewer's scene, against
-/// a floor: all the model's triangles merged into one mesh, drawn once unlit, no other pass. The three
-/// cases run in alternating rounds in one window so that the machine's noise hits them alike.
+/// Frame time of the viewer's whole composition (the shadow camera with its shadow map, depth prepass,
+/// resolve and attenuation picture; the AR camera with the camera image, the lit model, the shadow-only
+/// floor and the outline of a selected element) with the 200k-triangle test building, against a floor:
+/// all the model's triangles merged into one mesh, drawn once unlit, no other pass. The three cases run
+/// in alternating rounds in one window so that the machine's noise hits them alike. Then a small model
+/// runs 10,000 frames with the device moving and the window resized now and then, to show that no
+/// temporary texture or command buffer is left over.
 /// </summary>
 public static partial class FrameTimeBenchmark
 {
@@ -44,7 +48,8 @@ public static partial class FrameTimeBenchmark
             scene.Load();
             var pipeline = new RenderPipeline(ViewerPipeline.CreateAsset(new WireBoxFeature()), device);
             var model = scene.Roots.Single(n => n.Name == "Test building");
-            var floor = new FloorScene(model, scene.FindComponents<Camera>().Single());
+            Select(model);
+            var floor = new FloorScene(model, ArCamera(scene));
             Console.WriteLine($"window {Screen.DefaultWidth} x {Screen.DefaultHeight}, model {floor.TriangleCount} triangles, {rounds} rounds of {framesPerRound} frames");
 
             var samples = new Dictionary<string, List<double>> { ["floor"] = [], ["still"] = [], ["moving"] = [] };
@@ -93,6 +98,7 @@ public static partial class FrameTimeBenchmark
             pipelineFrames += framesPerRound;
             foreach (var (sample, ms) in device.SampleMilliseconds.OrderByDescending(p => p.Value))
                 Console.WriteLine($"  {sample,-28} {ms / pipelineFrames,6:F2} ms");
+            RunWithResizes(pipeline, device, LeftoverFrames);
             device.Dispose();
             return 0;
         }
@@ -100,6 +106,52 @@ public static partial class FrameTimeBenchmark
         {
             Raylib.CloseWindow();
         }
+    }
+
+    private const int LeftoverFrames = 10_000;
+
+    private static Camera ArCamera(Scene scene) => scene.FindComponents<Camera>().Single(c => c.Tag == "MainCamera");
+
+    /// <summary>Puts the roof on the "Outline" layer, as a tap on it would, so the outline has something to draw.</summary>
+    private static void Select(Node model) => model.SelfAndDescendants().Single(n => n.Name == "Roof slab").Layer = Layers.Outline;
+
+    /// <summary>
+    /// A small model with a selected element, the device walking on a circle and the window changing size
+    /// every 250 frames; prints what the texture and command-buffer pools hold before and after.
+    /// </summary>
+    private static void RunWithResizes(RenderPipeline pipeline, GlGraphicsDevice gl, int frames)
+    {
+        var scene = ViewerScene.Build(new ViewerOptions { ModelTriangles = 2_000 });
+        Select(scene.Roots.Single(n => n.Name == "Test building"));
+        var device = ArCamera(scene).Transform;
+        int[][] sizes = [[Screen.DefaultWidth, Screen.DefaultHeight], [400, 700], [720, 1280], [Screen.DefaultHeight, Screen.DefaultWidth]];
+        (int InUse, int Pool, int Taken, int Buffers) Pools() =>
+            (RenderTexture.TemporariesInUse, RenderTexture.TemporaryPoolSize, CommandBufferPool.TakenCount, CommandBufferPool.Size);
+        void Frame(int i, int[] size)
+        {
+            new HeadlessHost(scene) { ScreenWidth = size[0], ScreenHeight = size[1] }.Run(1);
+            device.Position = ViewerScene.DeviceStart + new Vector3(MathF.Sin(i * 0.01f), 0, MathF.Cos(i * 0.01f) - 1) * 0.2f;
+            Raylib.BeginDrawing();
+            pipeline.Render(scene);
+            gl.EndFrame();
+            Raylib.EndDrawing();
+        }
+
+        for (var i = 0; i < 50; i++) Frame(i, sizes[0]);
+        var before = Pools();
+        var start = Stopwatch.GetTimestamp();
+        for (var i = 0; i < frames; i++)
+        {
+            var size = sizes[i / 250 % sizes.Length];
+            if (i % 250 == 0) Raylib.SetWindowSize(size[0], size[1]);
+            Frame(i, size);
+        }
+        Raylib.SetWindowSize(sizes[0][0], sizes[0][1]);
+        for (var i = 0; i < 50; i++) Frame(i, sizes[0]);
+        var after = Pools();
+        Console.WriteLine($"{frames} frames with {frames / 250} resizes in {Stopwatch.GetElapsedTime(start).TotalSeconds:F0} s: "
+            + $"temporary textures in use {before.InUse} -> {after.InUse}, pooled {before.Pool} -> {after.Pool}; "
+            + $"command buffers taken {before.Taken} -> {after.Taken}, pooled {before.Buffers} -> {after.Buffers}");
     }
 
     /// <summary>The argument at <paramref name="index"/> as a count from 1 to <see cref="MaxCount"/>, or the default where there is none.</summary>
