@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.Intrinsics;
 
 namespace Velmora.Engine;
 
@@ -65,7 +64,7 @@ internal sealed class BvhBuilder
             var b = positions[indices[3 * t + 1]];
             var c = positions[indices[3 * t + 2]];
             if (Vector3.Cross(b - a, c - a) == Vector3.Zero) continue;
-            items[count] = new BuildBox(Vector3.Min(a, Vector3.Min(b, c)).AsVector128(), Vector3.Max(a, Vector3.Max(b, c)).AsVector128());
+            items[count] = new BuildBox(Vector3.Min(a, Vector3.Min(b, c)), Vector3.Max(a, Vector3.Max(b, c)));
             triangles[count++] = t;
         }
         return count == items.Length ? (items, triangles) : (items[..count], triangles[..count]);
@@ -119,7 +118,7 @@ internal sealed class BvhBuilder
         bins.Fill(_items.AsSpan(work.Start, work.Count), work.Centres);
         var (lastLeftBin, cost) = bins.CheapestSplit();
         ref readonly var node = ref _slots[work.Node];
-        var splitCost = NodeCost + cost / SahBins.HalfArea((node.Max - node.Min).AsVector128());
+        var splitCost = NodeCost + cost / SahBins.HalfArea(node.Max - node.Min);
         if (splitCost >= work.Count && work.Count <= MaxLeafSize) return MakeLeaf(work);
 
         var (mid, leftCentres, rightCentres) = Partition(work, bins, lastLeftBin);
@@ -221,7 +220,7 @@ internal sealed class BvhBuilder
         return triangles;
     }
 
-    private static BvhNode Node(BuildBox box) => new() { Min = box.Min.AsVector3(), Max = box.Max.AsVector3() };
+    private static BvhNode Node(BuildBox box) => new() { Min = box.Min, Max = box.Max };
 
     /// <summary>A node still to split: its slot, its items and the box around their centres.</summary>
     private readonly record struct Work(int Node, int Start, int Count, BuildBox Centres);

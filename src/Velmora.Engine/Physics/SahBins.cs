@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using System.Runtime.Intrinsics;
 
 namespace Velmora.Engine;
 
@@ -88,7 +87,7 @@ internal sealed class SahBins
     }
 
     /// <summary>Half the surface area of a box: the factor two cancels in every cost comparison.</summary>
-    public static float HalfArea(Vector128<float> size) => size[0] * size[1] + size[1] * size[2] + size[2] * size[0];
+    public static float HalfArea(Vector3 size) => size.X * size.Y + size.Y * size.Z + size.Z * size.X;
 
     /// <summary>The item's bin: never below 0 (no centre lies below the lowest), at most the last bin.</summary>
     private int BinOf(in BuildBox item) => Math.Min((int)Position(item), _bins - 1);
