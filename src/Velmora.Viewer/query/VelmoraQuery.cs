@@ -1,4 +1,4 @@
-using System.Text.RegularExpressions;
+using System.Text;
 using Velmora.Engine;
 
 namespace Velmora.Viewer;
@@ -16,8 +16,7 @@ public static class VelmoraQuery
     private const string MaterialPrefix = "Material: ";
     private const string Separator = ": ";
 
-    /// <summary>Digits and hyphens, deleted from library-element names to make them readable.</summary>
-    private static readonly Regex TitleRemoval = new("(1|2|3|4|5|6|7|8|9|0|-)");
+
 
     // From the top of the building down, the order of the storey list.
     private static readonly string[] _storeyNames = ["Dach", "4. OG", "3. OG", "2. OG", "1. OG", "EG"];
@@ -113,8 +112,20 @@ public static class VelmoraQuery
         var value = chosen.Value
             ?? throw new MissingModelDataException(
                 $"Property set '{SetName(prop)}' has no value for its title attribute \"{chosen.Name}\".");
-        title = TitleRemoval.Replace(value, "");
+        title = WithoutDigitsAndHyphens(value);
         return true;
+    }
+
+    /// <summary>
+    /// Deletes the digits 0 to 9 and hyphens from a library-element name to make it readable. A loop,
+    /// not a regular expression: the expression's first use made the first tap wait milliseconds.
+    /// </summary>
+    private static string WithoutDigitsAndHyphens(string value)
+    {
+        var kept = new StringBuilder(value.Length);
+        foreach (var c in value)
+            if (c is not (>= '0' and <= '9' or '-')) kept.Append(c);
+        return kept.ToString();
     }
 
     private static void X_AddDescription(IfcPropertySet prop, List<string> descList)
