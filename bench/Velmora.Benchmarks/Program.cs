@@ -7,7 +7,8 @@ using Velmora.Benchmarks.Rendering;
 // "frametime [rounds] [frames per round]" runs the frame-time benchmark in a window, "scale [runs]" the
 // import and load of growing models (whose fresh processes are "scale-import" and "scale-load"),
 // "taps [rounds]" the median and 99th percentile of single taps, "bvh-cores [rounds]" the parallel
-// hierarchy build against the one-thread build; anything else goes to BenchmarkDotNet.
+// hierarchy build against the one-thread build, "startup [runs]" the viewer's model load, first tap and
+// first frame in fresh processes (the tap's is "startup-tap"); anything else goes to BenchmarkDotNet.
 return args switch
 {
     ["frametime", .. var rest] => FrameTimeBenchmark.Run(rest),
@@ -16,6 +17,8 @@ return args switch
     ["scale-load", .. var rest] => ScaleBenchmark.Load(rest),
     ["taps", .. var rest] => TapLatency.Run(rest),
     ["bvh-cores", .. var rest] => BvhBuildCores.Run(rest),
+    ["startup", .. var rest] => StartupBenchmark.Run(rest),
+    ["startup-tap"] => StartupBenchmark.Tap(),
     _ => RunBenchmarkDotNet(args),
 };
 

@@ -1,0 +1,84 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Velmora.Benchmarks.Interaction;
+
+/// <summary>
+/// "startup [runs]", each run in fresh processes, medians printed: the viewer's model load (the
+/// viewer's own loading: asset, renderers, exploded-view groups, hierarchies) and its first tap
+/// against the later ones ("startup-tap"); and, when a display is set, the viewer's run from launch
+/// to exit after one frame, with and without --show-model.
+/// </summary>
+internal static class StartupBenchmark
+{
+    private const int LaterTaps = 50;
+
+    public static int Run(string[] args)
+    {
+        var runs = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 5;
+        Console.WriteLine($"{Environment.ProcessorCount} cores, load average {File.ReadAllText("/proc/loadavg").Split(' ')[0]}; medians of {runs} fresh processes");
+        var taps = Enumerable.Range(0, runs).Select(_ => Numbers(Self("startup-tap"))).ToList();
+        Console.WriteLine(FormattableString.Invariant(
+            $"shipped model: load {Median(taps, 0):0} ms; first tap {Median(taps, 1):0} µs, later taps {Median(taps, 2):0} µs (first/later {Median(taps, 1) / Median(taps, 2):0.0})"));
+        if (Environment.GetEnvironmentVariable("DISPLAY") is null)
+        {
+            Console.WriteLine("no display: the viewer's first frame is not measured (run under xvfb-run -a)");
+            return 0;
+        }
+        var viewer = Path.Combine(AppContext.BaseDirectory, "Velmora.Viewer.dll");
+        var room = Enumerable.Range(0, runs).Select(_ => Timed(viewer, "--frames", "1")).ToList();
+        var model = Enumerable.Range(0, runs).Select(_ => Timed(viewer, "--frames", "1", "--show-model")).ToList();
+        Console.WriteLine(FormattableString.Invariant(
+            $"viewer, launch to exit after its first frame: room alone {Median(room):0} ms, with --show-model {Median(model):0} ms"));
+        return 0;
+    }
+
+    /// <summary>Child: the viewer's load of the shipped model, then its first tap that hits and the next <see cref="LaterTaps"/>.</summary>
+    public static int Tap()
+    {
+        var clock = Stopwatch.StartNew();
+        var model = PickedModel.Load("shipped");
+        var load = clock.Elapsed.TotalMilliseconds;
+        var hitting = model.Taps.Where(t => model.Raycast(t, out _)).Take(LaterTaps + 1).ToArray();
+        // The taps above were rays only; the timed ones go to the description, as the viewer's do.
+        var times = hitting.Select(tap =>
+        {
+            var start = Stopwatch.GetTimestamp();
+            model.TapToDescription(tap);
+            return Stopwatch.GetElapsedTime(start).TotalMicroseconds;
+        }).ToList();
+        Console.WriteLine(FormattableString.Invariant($"{load} {times[0]} {Median([.. times.Skip(1)])}"));
+        return 0;
+    }
+
+    private static string Self(string command) => RunToEnd("dotnet", typeof(StartupBenchmark).Assembly.Location, command);
+
+    private static double Timed(params string[] viewer)
+    {
+        var clock = Stopwatch.StartNew();
+        RunToEnd("dotnet", viewer);
+        return clock.Elapsed.TotalMilliseconds;
+    }
+
+    private static string RunToEnd(string program, params string[] args)
+    {
+        var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var arg in args) start.ArgumentList.Add(arg);
+        using var process = Process.Start(start)!;
+        var error = process.StandardError.ReadToEndAsync();
+        var output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        if (process.ExitCode != 0) throw new InvalidOperationException($"{string.Join(' ', args)} ended with {process.ExitCode}: {error.Result}");
+        return output;
+    }
+
+    private static double[] Numbers(string line) => [.. line.Trim().Split(' ').Select(v => double.Parse(v, CultureInfo.InvariantCulture))];
+
+    private static double Median(List<double[]> runs, int column) => Median([.. runs.Select(r => r[column])]);
+
+    private static double Median(List<double> values)
+    {
+        values.Sort();
+        return values.Count % 2 == 1 ? values[values.Count / 2] : (values[values.Count / 2 - 1] + values[values.Count / 2]) / 2;
+    }
+}
