@@ -31,7 +31,7 @@ if (!options.Headless && !Display.IsAvailable())
 
 ViewerFiles.StartLog();
 if (settingsProblem is not null) Log.Error(settingsProblem);
-if (options.Clock is { } clock) Velmora.Engine.Clock.Current = new Velmora.Engine.FixedClock(clock.ToUniversalTime(), TimeZoneInfo.Local);
+if (options.Clock is { } clock) Velmora.Engine.Clock.Current = clock;
 Velmora.Engine.Scene scene;
 try { scene = ViewerScene.Build(options); }
 catch (InvalidDataException e)

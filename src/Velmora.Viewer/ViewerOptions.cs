@@ -36,8 +36,8 @@ public sealed record ViewerOptions
     public int Seed { get; init; } = 1;
     /// <summary>Shows a generated test building of about this many triangles instead (the frame-time benchmark's model).</summary>
     public int ModelTriangles { get; init; }
-    /// <summary>The device clock stands at this instant instead of running (the sun's place and the day it is).</summary>
-    public DateTimeOffset? Clock { get; init; }
+    /// <summary>The device clock, standing at one instant instead of running (the sun's place and the day it is).</summary>
+    public FixedClock? Clock { get; init; }
 
     /// <summary>
     /// The widest and tallest window: a frame is drawn into textures of the window's size, and common
@@ -112,13 +112,22 @@ public sealed record ViewerOptions
             ? degrees
             : throw new UsageException($"--room-heading needs degrees from 0 to 360, not '{InputText.Quote(value)}'");
 
-    /// <summary>ISO date and time, local to the device's zone unless it names an offset: 2026-06-21T13:00 or 2026-06-21T13:00+02:00.</summary>
-    private static DateTimeOffset ClockTime(string value) =>
-        DateTime.TryParseExact(value, ["yyyy-MM-dd'T'HH:mm", "yyyy-MM-dd'T'HH:mm:ss"], CultureInfo.InvariantCulture, DateTimeStyles.None, out var local)
-            ? new DateTimeOffset(SunPosition.ToUtc(local, TimeZoneInfo.Local))
-            : DateTimeOffset.TryParseExact(value, ["yyyy-MM-dd'T'HH:mmzzz", "yyyy-MM-dd'T'HH:mm:sszzz"], CultureInfo.InvariantCulture, DateTimeStyles.None, out var instant)
-                ? instant
-                : throw new UsageException($"--clock needs a date and time such as 2026-06-21T13:00 or 2026-06-21T13:00+02:00, not '{InputText.Quote(value)}'");
+    /// <summary>
+    /// ISO date and time: 2026-06-21T13:00 is a wall-clock time of the system's zone; 2026-06-21T13:00+02:00
+    /// names its offset, which then is the device's zone for the run (without clock changes), so the days and
+    /// times of the run do not depend on the machine's zone.
+    /// </summary>
+    private static FixedClock ClockTime(string value)
+    {
+        if (DateTime.TryParseExact(value, ["yyyy-MM-dd'T'HH:mm", "yyyy-MM-dd'T'HH:mm:ss"], CultureInfo.InvariantCulture, DateTimeStyles.None, out var local))
+            return new FixedClock(new DateTimeOffset(SunPosition.ToUtc(local, TimeZoneInfo.Local)), TimeZoneInfo.Local);
+        if (DateTimeOffset.TryParseExact(value, ["yyyy-MM-dd'T'HH:mmzzz", "yyyy-MM-dd'T'HH:mm:sszzz"], CultureInfo.InvariantCulture, DateTimeStyles.None, out var instant))
+        {
+            var name = $"UTC{instant:zzz}";
+            return new FixedClock(instant.ToUniversalTime(), TimeZoneInfo.CreateCustomTimeZone(name, instant.Offset, name, name));
+        }
+        throw new UsageException($"--clock needs a date and time such as 2026-06-21T13:00 or 2026-06-21T13:00+02:00, not '{InputText.Quote(value)}'");
+    }
 
     private static string PngPath(string value) =>
         value.EndsWith(".png", StringComparison.OrdinalIgnoreCase)

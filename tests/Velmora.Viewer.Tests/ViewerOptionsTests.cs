@@ -51,13 +51,16 @@ public class ViewerOptionsTests
     }
 
     [Fact]
-    public void The_clock_takes_an_instant_with_its_offset_or_a_wall_clock_time_of_the_device_zone()
+    public void The_clock_takes_an_instant_with_its_offset_as_the_device_zone_or_a_wall_clock_time_of_the_system_zone()
     {
         var withOffset = ViewerOptions.Parse(["--clock", "2026-06-21T13:00+02:00"]).Clock;
         var local = ViewerOptions.Parse(["--clock", "2026-06-21T08:30:15"]).Clock;
 
-        Assert.Equal(new DateTimeOffset(2026, 6, 21, 11, 0, 0, TimeSpan.Zero), withOffset);
+        Assert.NotNull(withOffset);
+        Assert.Equal(new DateTimeOffset(2026, 6, 21, 11, 0, 0, TimeSpan.Zero), withOffset.UtcNow);
+        Assert.Equal(TimeSpan.FromHours(2), withOffset.LocalZone.GetUtcOffset(new DateTime(2026, 1, 1)));
         Assert.NotNull(local);
-        Assert.Equal(new DateTime(2026, 6, 21, 8, 30, 15), TimeZoneInfo.ConvertTime(local.Value, TimeZoneInfo.Local).DateTime);
+        Assert.Same(TimeZoneInfo.Local, local.LocalZone);
+        Assert.Equal(new DateTime(2026, 6, 21, 8, 30, 15), TimeZoneInfo.ConvertTime(local.UtcNow, TimeZoneInfo.Local).DateTime);
     }
 }
