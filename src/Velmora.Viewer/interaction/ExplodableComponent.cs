@@ -46,12 +46,13 @@ public sealed class ExplodableComponent : Component
         {
             Transform.Position += normal * (_explodePos * _outModifier * PushScale());
         }
-        else
-        {
-            var group = Root!.Transform;
-            Transform.Position = group.Position + group.TransformVector(_baseOffset);
-        }
+        else Transform.Position = RestPosition!.Value;
     }
+
+    /// <summary>Where the part stands while its group is together: its rest offset from the group as the group stands now; null before set-up.</summary>
+    public Vector3? RestPosition => _isSetup && IsAlive(Root)
+        ? Root!.Transform.Position + Root.Transform.TransformVector(_baseOffset)
+        : null;
 
     protected override void OnDestroy() => ExitExplosionMode();
 

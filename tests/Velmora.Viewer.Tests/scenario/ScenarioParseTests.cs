@@ -39,13 +39,17 @@ public class ScenarioParseTests
             expect region 0 0 10 10 brightness below 1
             expect selected "Klinker 11,5 cm" in "Außenwand Süd"
             expect selected nothing
+            expect storey "4. OG" hidden
+            expect storey EG shown
+            expect exploded "Außenwand Süd" in EG
+            expect exploded nothing
             expect no errors
             resize 360 640
             """;
 
         var steps = Scenario.Parse("all.txt", script, headless: false).Steps;
 
-        Assert.Equal(27, steps.Count);
+        Assert.Equal(31, steps.Count);
         Assert.Equal(ScenarioStepTable.Kinds.Count, steps.Select(s => s.GetType()).Distinct().Count());
     }
 
@@ -57,8 +61,8 @@ public class ScenarioParseTests
     [InlineData("tap 1 2 3", "s.txt:1:9: unexpected '3'; usage: tap X Y [finger N]")]
     [InlineData("tap 1 2 finger 10", "s.txt:1:16: the finger must be from 0 to 9, not 10; usage: tap X Y [finger N]")]
     [InlineData("tapp 1 2", "s.txt:1:1: unknown step 'tapp'; known: device, drag, expect device")]
-    [InlineData("expect colour 1 2", "s.txt:1:8: unknown step 'expect colour'; known: expect device, expect menu, expect no errors, expect pixel, expect region")]
-    [InlineData("expect", "s.txt:1:1: unknown step 'expect'; known: expect device, expect menu")]
+    [InlineData("expect colour 1 2", "s.txt:1:8: unknown step 'expect colour'; known: expect device, expect exploded, expect menu, expect no errors, expect pixel, expect region")]
+    [InlineData("expect", "s.txt:1:1: unknown step 'expect'; known: expect device, expect exploded, expect menu")]
     [InlineData("wait 0", "s.txt:1:6: the duration must last at least one frame (1/60 s), not '0'; usage: wait DURATION")]
     [InlineData("wait 0.001s", "s.txt:1:6: the duration must last at least one frame (1/60 s), not '0.001s'")]
     [InlineData("wait 5m", "s.txt:1:6: the duration must be a number of frames (30) or of seconds (0.5s), not '5m'")]
@@ -78,6 +82,9 @@ public class ScenarioParseTests
     [InlineData("expect region 0 0 5 5 brightness above 1.5", "s.txt:1:40: the brightness must be from 0 to 1, not 1.5")]
     [InlineData("expect selected nothing in EG", "s.txt:1:1: 'expect selected nothing' takes no group")]
     [InlineData("expect selected Wand in", "s.txt:1:24: the group's name is missing")]
+    [InlineData("expect storey EG visible", "s.txt:1:18: expected 'hidden', not 'visible'")]
+    [InlineData("expect storey EG", "s.txt:1:17: 'hidden' is missing")]
+    [InlineData("expect exploded nothing in EG", "s.txt:1:1: 'expect exploded nothing' takes no parent")]
     [InlineData("device look 95 0", "s.txt:1:13: the pitch must be from -85 to 85, not 95")]
     [InlineData("device 1 2", "s.txt:1:11: Z is missing")]
     [InlineData("resize 360 8193", "s.txt:1:12: the height must be from 1 to 8192, not 8193; usage: resize WIDTH HEIGHT")]
