@@ -36,6 +36,8 @@ public sealed record ViewerOptions
     public int Seed { get; init; } = 1;
     /// <summary>Shows a generated test building of about this many triangles instead (the frame-time benchmark's model).</summary>
     public int ModelTriangles { get; init; }
+    /// <summary>The name of a model element to outline from the start, as a tap on it would (the first with a mesh).</summary>
+    public string? SelectName { get; init; }
     /// <summary>The device clock, standing at one instant instead of running (the sun's place and the day it is).</summary>
     public FixedClock? Clock { get; init; }
 
@@ -65,6 +67,7 @@ public sealed record ViewerOptions
         new("--room-heading", "DEG", (o, v) => o with { Settings = o.Settings with { RoomHeading = Heading(v) } }),
         new("--ghosted", null, (o, _) => o with { Ghosted = true }),
         new("--debug-overlay", null, (o, _) => o with { DebugOverlay = true }),
+        new("--select", "NAME", (o, v) => o with { SelectName = v }),
         new("--script", "FILE", (o, v) => o with { ScriptPath = v }),
         new("--soak", "FRAMES", (o, v) => o with { SoakFrames = WholeNumber("--soak", v, int.MaxValue) }),
         new("--seed", "N", (o, v) => o with { Seed = WholeNumber("--seed", v, int.MaxValue) }),

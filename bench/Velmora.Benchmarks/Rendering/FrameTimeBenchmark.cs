@@ -6,6 +6,7 @@ using TraceLogLevel = Raylib_cs.TraceLogLevel;
 using Velmora.Engine;
 using Velmora.Engine.Host;
 using Velmora.Engine.Pipeline;
+using Velmora.Engine.UI;
 using Velmora.Viewer;
 
 namespace Velmora.Benchmarks.Rendering;
@@ -13,7 +14,7 @@ namespace Velmora.Benchmarks.Rendering;
 /// <summary>
 /// Frame time of the viewer's whole composition (the shadow camera with its shadow map, depth prepass,
 /// resolve and attenuation picture; the AR camera with the camera image, the lit model, the shadow-only
-/// floor and the outline of a selected element) with the 200k-triangle test building, against a floor:
+/// floor and the outline of a selected element; the UI panel over it) with the 200k-triangle test building, against a floor:
 /// all the model's triangles merged into one mesh, drawn once unlit, no other pass. The three cases run
 /// in alternating rounds in one window so that the machine's noise hits them alike. Then a small model
 /// runs 10,000 frames with the device moving and the window resized now and then, to show that no
@@ -50,6 +51,13 @@ public static partial class FrameTimeBenchmark
             var model = scene.Roots.Single(n => n.Name == "Test building");
             Select(model);
             var floor = new FloorScene(model, ArCamera(scene));
+            using var painter = new UIPainter();
+            void Composition()
+            {
+                pipeline.Render(scene);
+                device.EndFrame();
+                painter.Draw(scene, Screen.DefaultWidth, Screen.DefaultHeight);
+            }
             Console.WriteLine($"window {Screen.DefaultWidth} x {Screen.DefaultHeight}, model {floor.TriangleCount} triangles, {rounds} rounds of {framesPerRound} frames");
 
             var samples = new Dictionary<string, List<double>> { ["floor"] = [], ["still"] = [], ["moving"] = [] };
@@ -68,12 +76,12 @@ public static partial class FrameTimeBenchmark
             void Round(bool measure)
             {
                 for (var i = 0; i < framesPerRound; i++) Frame("floor", () => floor.Draw(device));
-                for (var i = 0; i < framesPerRound; i++) Frame("still", () => pipeline.Render(scene));
+                for (var i = 0; i < framesPerRound; i++) Frame("still", Composition);
                 for (var i = 0; i < framesPerRound; i++)
                     Frame("moving", () =>
                     {
                         model.Transform.EulerAngles += new Vector3(0, 1, 0);
-                        pipeline.Render(scene);
+                        Composition();
                     });
                 if (!measure) foreach (var list in samples.Values) list.Clear();
             }
@@ -81,13 +89,9 @@ public static partial class FrameTimeBenchmark
             Round(measure: false);
             for (var i = 0; i < rounds; i++) Round(measure: true);
 
-            // What the pipeline allocates in a frame where nothing changed (the window's own calls left out).
+            // What the pipeline and the panel allocate in a frame where nothing changed (the window's own calls left out).
             var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 0; i < framesPerRound; i++)
-            {
-                pipeline.Render(scene);
-                device.EndFrame();
-            }
+            for (var i = 0; i < framesPerRound; i++) Composition();
             var allocatedPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / framesPerRound;
 
             var floorMs = Median(samples["floor"]);

@@ -52,7 +52,7 @@ public static class ViewerPipeline
     {
         var material = new Material(Shader.Find("outline"), "Outline");
         material.SetColor("_OutlineColor", OutlineColor);
-        material.SetFloat("_OutlineWidth", 1.5f);
+        material.SetFloat("_OutlineWidth", 2f);
         return material;
     }
 

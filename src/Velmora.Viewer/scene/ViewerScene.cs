@@ -32,7 +32,9 @@ public static class ViewerScene
         AddPanel(scene);
         SceneLighting.Add(scene, arCamera.Node, room.Description, options.Settings);
         AddShadowFloor(scene, AddShadowCamera(arCamera));
-        if (ChooseModel(options) is { } model) AddModel(scene, model);
+        var model = ChooseModel(options);
+        if (model is not null) AddModel(scene, model);
+        if (options.SelectName is { } name) Select(model, name);
         return scene;
     }
 
@@ -125,6 +127,16 @@ public static class ViewerScene
     public static string ShippedModel => Path.Combine(AppContext.BaseDirectory, "assets", "model", "building.glb");
 
     /// <summary>Stands the model with its lowest point on the floor, centred over <see cref="ModelPosition"/>.</summary>
+    /// <summary>Outlines the model's first element of that name that has a mesh, as a tap on it would.</summary>
+    /// <exception cref="InvalidDataException">There is no model, or no such element in it.</exception>
+    private static void Select(Node? model, string name)
+    {
+        if (model is null) throw new InvalidDataException("--select needs a model: add --show-model or --model FILE.glb.");
+        var element = model.SelfAndDescendants().FirstOrDefault(n => n.Name == name && n.GetComponent<MeshRenderer>() is not null)
+            ?? throw new InvalidDataException($"The model has no element named '{InputText.Quote(name)}' to select.");
+        element.Layer = Layers.Outline;
+    }
+
     private static void AddModel(Scene scene, Node model)
     {
         model.Transform.EulerAngles = new Vector3(0, 20, 0);
