@@ -9,7 +9,7 @@ namespace Velmora.Viewer;
 /// <summary>
 /// Says so when a tap on the picture changed nothing: it shows one of the panel's hint labels for a few
 /// seconds, the one for the menu the tap came in. Only taps the panel did not take reach the picture.
-/// A tap in free placement counts as lost when the menu is still the spawn menu in the frame after it.
+/// A tap in free placement counts as lost when the menu is still the spawn menu once the frame's tap handlers have run.
 /// The texts are the markup's; a markup without a hint shows none.
 /// </summary>
 public sealed class NoEffectHint : Behaviour
@@ -30,6 +30,7 @@ public sealed class NoEffectHint : Behaviour
     private TouchScreen? _touchScreen;
     private bool _tapped;
     private MenuMode _menuAtTap;
+    private PlacementMode _modeAtTap;
     private string? _shown;
     private float _left;
 
@@ -53,16 +54,20 @@ public sealed class NoEffectHint : Behaviour
         if (GameManager.Instance is not { } hub) return;
         _tapped = true;
         _menuAtTap = hub.CurrentMenu;
+        _modeAtTap = hub.SelectedPlacementMode;
     }
 
+    /// <summary>A hint goes after its time, or at once when the user has moved on to another menu or mode.</summary>
     protected override void OnUpdate()
     {
+        if (GameManager.Instance is not { } hub) return;
         if (_tapped)
         {
             _tapped = false;
-            if (LostTap(GameManager.Instance!) is { } hint) Show(hint);
+            if (LostTap(hub) is { } hint) Show(hint);
         }
-        else if (_shown is not null && (_left -= Time.DeltaTime) <= 0) Show(null);
+        else if (_shown is not null && ((_left -= Time.DeltaTime) <= 0 || hub.CurrentMenu != _menuAtTap || hub.SelectedPlacementMode != _modeAtTap))
+            Show(null);
     }
 
     /// <summary>The hint for a tap that changed nothing, or null when the tap did something.</summary>

@@ -65,6 +65,19 @@ public class NoEffectHintTests
     }
 
     [Fact]
+    public void Choosing_a_mode_takes_the_hint_to_choose_one_away_at_once()
+    {
+        var s = new UIScene();
+        s.Tap(Picture);
+        Assert.Equal([NoEffectHint.ChooseMode], ShownHints(s));
+
+        s.Click("placement-select-qr");
+        s.Step();
+
+        Assert.Empty(ShownHints(s));
+    }
+
+    [Fact]
     public void A_tap_on_a_button_is_the_panel_s_and_shows_no_hint()
     {
         var s = new UIScene();
