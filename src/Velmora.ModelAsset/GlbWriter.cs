@@ -25,8 +25,8 @@ public sealed class GlbWriter(string generator, string sceneName, bool negateZ)
     private readonly List<GlbNode> _nodes = [];
     private readonly List<int> _sceneRoots = [];
     private readonly List<(string Name, ModelMesh Mesh, int FirstAccessor)> _meshes = [];
-    private readonly Dictionary<Vector4, int> _materialOf = [];
-    private readonly List<Vector4> _materials = [];
+    private readonly Dictionary<MaterialKey, int> _materialOf = [];
+    private readonly List<MaterialKey> _materials = [];
     private int _accessorCount;
 
     /// <summary>
@@ -74,18 +74,18 @@ public sealed class GlbWriter(string generator, string sceneName, bool negateZ)
 
     private int AddMesh(string name, ModelMesh mesh)
     {
-        foreach (var subMesh in mesh.SubMeshes) MaterialFor(subMesh.Colour);
+        foreach (var subMesh in mesh.SubMeshes) MaterialFor(MaterialKey.Of(subMesh));
         _meshes.Add((name, mesh, _accessorCount));
         // Positions, normals, then one index list per sub-mesh; a mesh without sub-meshes has no accessors.
         if (mesh.SubMeshes.Count > 0) _accessorCount += 2 + mesh.SubMeshes.Count;
         return _meshes.Count - 1;
     }
 
-    private int MaterialFor(Vector4 colour)
+    private int MaterialFor(MaterialKey key)
     {
-        if (_materialOf.TryGetValue(colour, out var index)) return index;
-        _materials.Add(colour);
-        _materialOf.Add(colour, _materials.Count - 1);
+        if (_materialOf.TryGetValue(key, out var index)) return index;
+        _materials.Add(key);
+        _materialOf.Add(key, _materials.Count - 1);
         return _materials.Count - 1;
     }
 
@@ -159,7 +159,7 @@ public sealed class GlbWriter(string generator, string sceneName, bool negateZ)
                 json.WriteNumber("NORMAL", firstAccessor + 1);
                 json.WriteEndObject();
                 json.WriteNumber("indices", firstAccessor + 2 + i);
-                json.WriteNumber("material", _materialOf[mesh.SubMeshes[i].Colour]);
+                json.WriteNumber("material", _materialOf[MaterialKey.Of(mesh.SubMeshes[i])]);
                 json.WriteEndObject();
             }
             json.WriteEndArray();
@@ -172,15 +172,15 @@ public sealed class GlbWriter(string generator, string sceneName, bool negateZ)
     {
         if (_materials.Count == 0) return;
         json.WriteStartArray("materials");
-        foreach (var colour in _materials)
+        foreach (var (colour, blend, doubleSided) in _materials)
         {
             json.WriteStartObject();
             json.WriteString("name", FormattableString.Invariant($"rgba({colour.X:0.0000},{colour.Y:0.0000},{colour.Z:0.0000},{colour.W:0.0000})"));
             json.WriteStartObject("pbrMetallicRoughness");
             WriteFloats(json, "baseColorFactor", colour.X, colour.Y, colour.Z, colour.W);
             json.WriteEndObject();
-            if (colour.W < 1) json.WriteString("alphaMode", "BLEND");
-            json.WriteBoolean("doubleSided", true);
+            if (blend) json.WriteString("alphaMode", "BLEND");
+            if (doubleSided) json.WriteBoolean("doubleSided", true);
             json.WriteEndObject();
         }
         json.WriteEndArray();
@@ -304,6 +304,12 @@ public sealed class GlbWriter(string generator, string sceneName, bool negateZ)
     }
 
     private static int Padded(int length) => (length + 3) & ~3;
+
+    /// <summary>One material per distinct colour, blending and sidedness.</summary>
+    private readonly record struct MaterialKey(Vector4 Colour, bool Blend, bool DoubleSided)
+    {
+        public static MaterialKey Of(ModelSubMesh subMesh) => new(subMesh.Colour, subMesh.Blend, subMesh.DoubleSided);
+    }
 
     private sealed record GlbNode(string Name, Vector3 Translation, Quaternion Rotation, Vector3 Scale, int? Mesh, Func<JsonObject?>? Extras, List<int> Children);
 }

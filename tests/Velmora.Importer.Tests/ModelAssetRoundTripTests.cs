@@ -159,6 +159,23 @@ public class ModelAssetRoundTripTests
         return node;
     }
 
+    /// <summary>One colour four ways: each sub-mesh keeps its own blending and sidedness, whatever its alpha.</summary>
+    [Fact]
+    public void BlendingAndSidednessComeBackPerSubMesh()
+    {
+        var colour = new Vector4(0.2f, 0.4f, 0.6f, 0.5f);
+        var ways = new[] { (false, false), (true, false), (false, true), (true, true) };
+        var triangle = new ModelMesh([Vector3.Zero, Vector3.UnitX, Vector3.UnitY], [Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ],
+            [.. ways.Select(w => new ModelSubMesh([0, 1, 2], colour, w.Item1, w.Item2))]);
+        var root = new Node("model");
+        Child(root, "part").AddComponent(new ModelGeometry { Mesh = triangle });
+
+        var loaded = SmallModel.Find(ModelAssetReader.Load(ModelAssetWriter.Write(root)), "part").GetComponent<ModelGeometry>()!.Mesh;
+
+        Assert.Equal(ways, loaded.SubMeshes.Select(s => (s.Blend, s.DoubleSided)));
+        Assert.All(loaded.SubMeshes, s => Assert.Equal(colour, s.Colour));
+    }
+
     private static ModelMesh TwoColourMesh()
     {
         var builder = new BoxMeshBuilder();

@@ -6,6 +6,8 @@ namespace Velmora.Importer.Sample;
 /// <summary>
 /// Collects axis-aligned boxes given in IFC coordinates (right-handed, Z up) and makes a mesh in
 /// glTF coordinates (right-handed, Y up: x, z, -y), faces wound counter-clockwise seen from outside.
+/// Its materials are seen from both sides (thin parts stay visible from within), and blended where
+/// the colour is translucent (glass).
 /// </summary>
 internal sealed class BoxMeshBuilder
 {
@@ -33,7 +35,7 @@ internal sealed class BoxMeshBuilder
     }
 
     public ModelMesh Build() =>
-        new([.. _positions], [.. _normals], [.. _indicesByColour.Select(p => new ModelSubMesh([.. p.Value], p.Key))]);
+        new([.. _positions], [.. _normals], [.. _indicesByColour.Select(p => new ModelSubMesh([.. p.Value], p.Key, Blend: p.Key.W < 1, DoubleSided: true))]);
 
     private void AddFace(Vector3 centre, Vector3 half, Vector3 n, Vector3 u, Vector3 v, List<int> indices)
     {
