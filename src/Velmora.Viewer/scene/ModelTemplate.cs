@@ -37,7 +37,22 @@ public static class ModelTemplate
         CastShadowSwitcher.AttachToModel(template);
         // Here rather than on the first tap, which would otherwise wait for every hierarchy the ray passes.
         MeshCollider.BuildHierarchies(template);
+        PrimeQueries();
         return template;
+    }
+
+    /// <summary>
+    /// Reads the title and lines of a made-up element once, through the kinds of property set a tap
+    /// shows, so the first tap does not wait milliseconds for that code's generic parts to be compiled.
+    /// </summary>
+    private static void PrimeQueries()
+    {
+        var element = new Node("element");
+        element.AddComponent(new IfcMaterial { Attributes = [new("Name", "Beton")] });
+        element.AddComponent(new IfcPropertySet { Attributes = [new("Name", "ArchiCADProperties"), new("Bibliothekselement-Name", "Wand 1"), new("Treppenneigung", "30°")] });
+        element.AddComponent(new IfcPropertySet { Attributes = [new("Name", "Material Properties"), new("ThermalConductivity", "1")] });
+        VelmoraQuery.GetTitle(element);
+        VelmoraQuery.GetDescription(element);
     }
 
     /// <summary>Blended materials draw after the opaque ones, sorted back to front; double-sided ones are not culled.</summary>
