@@ -22,11 +22,12 @@ public class ScenarioTests
         var run = ScenarioRun.Start("walk-the-room.txt");
 
         Assert.True(run.Viewer.ExitCode == 0, run.Viewer.ToString());
-        var before = run.Screenshots["before-walking.png"].CountPixels(IsWindowPane);
-        var after = run.Screenshots["after-walking.png"].CountPixels(IsWindowPane);
+        // Only the picture above the start sheet: white text on its blue button blends into the pane's colour.
+        var before = run.Screenshots["before-walking.png"].CountPixels(IsWindowPane, AboveTheSheet);
+        var after = run.Screenshots["after-walking.png"].CountPixels(IsWindowPane, AboveTheSheet);
         // By how much depends on the walking pace; any pace a person walks at gains a tenth in two seconds.
         Assert.True(before > 5000 && after > 1.1 * before, $"the window covers {before} pixels before walking and {after} after");
-        Assert.Equal(0, run.Screenshots["floor.png"].CountPixels(IsWindowPane));
+        Assert.Equal(0, run.Screenshots["floor.png"].CountPixels(IsWindowPane, AboveTheSheet));
     }
 
     [WindowFact]
@@ -70,6 +71,9 @@ public class ScenarioTests
             Directory.Delete(Path.GetDirectoryName(script)!, recursive: true);
         }
     }
+
+    /// <summary>The top of the start sheet in the 540 × 1100 window lies lower than this row.</summary>
+    private const int AboveTheSheet = 780;
 
     private static bool IsWindowPane(Color c) => c.B > 235 && c.R > 200 && c.B - c.R > 20;
 }

@@ -22,6 +22,9 @@ public sealed class Screenshot
 
     public int CountPixels(Func<Color, bool> match) => _pixels.Count(match);
 
+    /// <summary>Counts in the rows above <paramref name="bottom"/> only, such as the camera picture above a panel.</summary>
+    public int CountPixels(Func<Color, bool> match, int bottom) => _pixels.Take(Math.Min(bottom, Height) * Width).Count(match);
+
     public static unsafe Screenshot Load(string path)
     {
         if (!File.Exists(path)) throw new FileNotFoundException("No screenshot was written.", path);
