@@ -43,7 +43,7 @@ internal static class ComponentCodec
 
     public static Component Read(JsonObject json)
     {
-        var className = (string?)json[ClassKey] ?? throw new InvalidDataException("a component has no class name");
+        var className = StoredText.OrNull(json[ClassKey], "a component's class name") ?? throw new InvalidDataException("a component has no class name");
         var component = Factories.GetOrAdd(className, CreateFactory)();
         switch (component)
         {
@@ -81,14 +81,17 @@ internal static class ComponentCodec
     private static void ReadTypedFields(IfcBaseClass component, JsonObject json)
     {
         if (PredefinedTypeOf(component.GetType()) is { } predefined && json[PredefinedTypeKey] is { } text)
-            predefined.SetValue(component, StoredEnum.Parse(predefined.PropertyType, (string)text!));
+            predefined.SetValue(component, StoredEnum.Parse(predefined.PropertyType, StoredText.Of(text, "a predefined type")));
         switch (component)
         {
             case IfcBuildingStorey storey when json[ElevationKey] is { } elevation:
-                storey.Elevation = float.Parse((string)elevation!, CultureInfo.InvariantCulture);
+                var stored = StoredText.Of(elevation, "a storey's elevation");
+                storey.Elevation = float.TryParse(stored, NumberStyles.Float, CultureInfo.InvariantCulture, out var value)
+                    ? value
+                    : throw new InvalidDataException($"a storey's elevation '{InputText.Quote(stored)}' is not a number");
                 break;
             case IfcMaterialList list:
-                list.Materials = [.. List(json, MaterialsKey).Select(m => (string?)m)];
+                list.Materials = [.. List(json, MaterialsKey).Select(m => StoredText.OrNull(m, "a material"))];
                 break;
             case IfcMaterialLayerSetUsage usage:
                 usage.MaterialLayers = [.. Pairs(json, MaterialLayersKey).Select(l => new IfcMaterialLayer(l.First, l.Second))];
@@ -104,7 +107,7 @@ internal static class ComponentCodec
 
     private static IEnumerable<(string? First, string? Second)> Pairs(JsonObject json, string key) =>
         List(json, key).Select(entry => entry is JsonArray { Count: 2 } pair
-            ? ((string?)pair[0], (string?)pair[1])
+            ? (StoredText.OrNull(pair[0], $"an entry of {key}"), StoredText.OrNull(pair[1], $"an entry of {key}"))
             : throw new InvalidDataException($"an entry of {key} is not a pair of texts"));
 
     /// <summary>The list stored under <paramref name="key"/>; none when the key is absent.</summary>
@@ -124,7 +127,7 @@ internal static class ComponentCodec
         var type = Library.GetType($"{nameof(Velmora)}.{className}");
         // Only the kinds the writer stores: an asset must not bring in the library's other components.
         if (type is null || !(type.IsAssignableTo(typeof(IfcBaseClass)) || type == typeof(IfcFileDescription)) || type.GetConstructor(Type.EmptyTypes) is null)
-            throw new InvalidDataException($"unknown component class '{className}'");
+            throw new InvalidDataException($"unknown component class '{InputText.Quote(className)}'");
         return () => (Component)Activator.CreateInstance(type)!;
     }
 }

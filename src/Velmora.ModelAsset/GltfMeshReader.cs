@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using SharpGLTF.Schema2;
+using InputText = Velmora.Engine.InputText;
 
 namespace Velmora.ModelAsset;
 
@@ -20,11 +21,11 @@ public static class GltfMeshReader
         foreach (var primitive in primitives)
         {
             if (primitive.DrawPrimitiveType != PrimitiveType.TRIANGLES)
-                throw new InvalidDataException($"mesh '{mesh.Name}' has a primitive of type {primitive.DrawPrimitiveType}; only triangles are read");
+                throw new InvalidDataException($"mesh '{InputText.Quote(mesh.Name)}' has a primitive of type {primitive.DrawPrimitiveType}; only triangles are read");
             var positions = primitive.GetVertexAccessor("POSITION")
-                ?? throw new InvalidDataException($"mesh '{mesh.Name}' has a primitive without positions");
+                ?? throw new InvalidDataException($"mesh '{InputText.Quote(mesh.Name)}' has a primitive without positions");
             if (primitive.GetVertexAccessor("NORMAL") is { } normals && normals.Count != positions.Count)
-                throw new InvalidDataException($"mesh '{mesh.Name}' has {normals.Count} normals for {positions.Count} positions");
+                throw new InvalidDataException($"mesh '{InputText.Quote(mesh.Name)}' has {normals.Count} normals for {positions.Count} positions");
             if (firstVertexOf.TryAdd(positions, vertexCount)) vertexCount += positions.Count;
         }
 
@@ -46,6 +47,8 @@ public static class GltfMeshReader
             subMeshes[p] = new ModelSubMesh(Indices(mesh, primitive, first, positions.Count), ColourOf(primitive.Material),
                 primitive.Material?.Alpha == AlphaMode.BLEND, primitive.Material?.DoubleSided ?? false);
         }
+        RequireFinite(allPositions, mesh, "a vertex position");
+        RequireFinite(allNormals, mesh, "a normal");
         if (negateZ)
         {
             NegateZ(allPositions);
@@ -87,7 +90,7 @@ public static class GltfMeshReader
         {
             // Read as unsigned: an index of 2^31 or more is out of range, not negative.
             if ((uint)indices[i] >= (uint)vertexCount)
-                throw new InvalidDataException($"mesh '{mesh.Name}' has index {(uint)indices[i]} beyond its {vertexCount} vertices");
+                throw new InvalidDataException($"mesh '{InputText.Quote(mesh.Name)}' has index {(uint)indices[i]} beyond its {vertexCount} vertices");
             indices[i] += first;
         }
         return indices;
@@ -109,6 +112,19 @@ public static class GltfMeshReader
             throw new InvalidDataException($"an accessor of {accessor.Count} elements reaches beyond its buffer view of {content.Count} bytes");
         bytes = content.AsSpan(accessor.ByteOffset, (int)length);
         return true;
+    }
+
+    /// <summary>
+    /// The most a coordinate may be: far beyond any building in any unit, and small enough that sums
+    /// and products of coordinates (bounds, areas in the collider hierarchy) stay finite.
+    /// </summary>
+    public const float MaxCoordinate = 1e18f;
+
+    private static void RequireFinite(Vector3[] vectors, Mesh mesh, string what)
+    {
+        foreach (var value in MemoryMarshal.Cast<Vector3, float>(vectors.AsSpan()))
+            if (!(Math.Abs(value) <= MaxCoordinate))
+                throw new InvalidDataException($"mesh '{InputText.Quote(mesh.Name)}' has {what} that is not a number within ±{MaxCoordinate:0e0}");
     }
 
     private static void NegateZ(Span<Vector3> vectors)

@@ -15,9 +15,10 @@ public static class ModelAssetReader
     public const int MaxDepth = 1000;
 
     /// <exception cref="InvalidDataException">The file is not a model asset.</exception>
+    /// <exception cref="InputFileException">The file is missing, a folder, or cannot be read.</exception>
     public static Engine.Node Load(string path)
     {
-        using var stream = File.OpenRead(path);
+        using var stream = InputFile.OpenRead(path);
         return Load(GlbFile.Read(stream, ValidationMode.Skip));
     }
 

@@ -31,15 +31,15 @@ internal static class NodeExtras
         if (extras is not JsonObject json) return (ColliderKind.None, null);
         if (json[LayerKey] is { } layer)
         {
-            var name = (string)layer!;
+            var name = StoredText.Of(layer, $"the layer of node '{InputText.Quote(node.Name)}'");
             node.Layer = Layers.NameToLayer(name) is var index and >= 0 ? index
-                : throw new InvalidDataException($"node '{node.Name}' is on the unknown render layer '{name}'");
+                : throw new InvalidDataException($"node '{InputText.Quote(node.Name)}' is on the unknown render layer '{InputText.Quote(name)}'");
         }
         if (json[ComponentsKey] is { } components)
-            foreach (var component in components as JsonArray ?? throw new InvalidDataException($"the components of node '{node.Name}' are not a list"))
-                node.AddComponent(ComponentCodec.Read(component as JsonObject ?? throw new InvalidDataException($"node '{node.Name}' has a component that is not an object")));
-        var collider = json[ColliderKey] is { } c ? StoredEnum.Parse<ColliderKind>((string)c!) : ColliderKind.None;
-        ExplodedViewRole? role = json[ExplodedViewKey] is { } r ? StoredEnum.Parse<ExplodedViewRole>((string)r!) : null;
+            foreach (var component in components as JsonArray ?? throw new InvalidDataException($"the components of node '{InputText.Quote(node.Name)}' are not a list"))
+                node.AddComponent(ComponentCodec.Read(component as JsonObject ?? throw new InvalidDataException($"node '{InputText.Quote(node.Name)}' has a component that is not an object")));
+        var collider = json[ColliderKey] is { } c ? StoredEnum.Parse<ColliderKind>(StoredText.Of(c, "a collider")) : ColliderKind.None;
+        ExplodedViewRole? role = json[ExplodedViewKey] is { } r ? StoredEnum.Parse<ExplodedViewRole>(StoredText.Of(r, "an exploded-view role")) : null;
         return (collider, role);
     }
 }

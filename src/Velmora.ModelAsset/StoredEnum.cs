@@ -6,7 +6,7 @@ internal static class StoredEnum
     public static object Parse(Type type, string text) =>
         Enum.GetNames(type).Contains(text, StringComparer.Ordinal)
             ? Enum.Parse(type, text)
-            : throw new InvalidDataException($"'{text}' is no {type.Name}");
+            : throw new InvalidDataException($"'{Engine.InputText.Quote(text)}' is no {type.Name}");
 
     public static T Parse<T>(string text) where T : struct, Enum => (T)Parse(typeof(T), text);
 }

@@ -54,13 +54,26 @@ public static class ViewerSettingsFile
         using var document = Document(utf8);
         var root = document.RootElement;
         if (root.ValueKind != JsonValueKind.Object) throw new SettingsException($"the file must hold one JSON object {{ ... }}, not {Describe(root)}");
+        try
+        {
+            return Settings(root);
+        }
+        // The parser checks the structure; a key or text that is no UTF-8 shows when it is read.
+        catch (InvalidOperationException)
+        {
+            throw new SettingsException("the file is not UTF-8 text");
+        }
+    }
+
+    private static ViewerSettings Settings(JsonElement root)
+    {
         var settings = ViewerSettings.Default;
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var property in root.EnumerateObject())
         {
             var entry = Array.Find(Keys, k => k.Key == property.Name);
             if (entry.Key is null)
-                throw new SettingsException($"unknown key {JsonSerializer.Serialize(property.Name)}; the keys are {string.Join(", ", Keys.Select(k => k.Key))}");
+                throw new SettingsException($"unknown key \"{InputText.Quote(property.Name)}\"; the keys are {string.Join(", ", Keys.Select(k => k.Key))}");
             if (!seen.Add(property.Name)) throw new SettingsException($"the key \"{property.Name}\" is given twice");
             settings = entry.Set(settings, property.Value, property.Name);
         }
@@ -96,7 +109,7 @@ public static class ViewerSettingsFile
     private static string FirstSentence(string message)
     {
         var end = message.IndexOf(". ", StringComparison.Ordinal);
-        return (end < 0 ? message : message[..end]).TrimEnd('.').ReplaceLineEndings(" ");
+        return InputText.OneLine((end < 0 ? message : message[..end]).TrimEnd('.'), 120);
     }
 
     private static double Number(JsonElement value, string key, double min, double max) =>
@@ -116,7 +129,7 @@ public static class ViewerSettingsFile
     private static string Describe(JsonElement value)
     {
         var text = string.Join(' ', value.GetRawText().Split((char[])[' ', '\t', '\r', '\n'], StringSplitOptions.RemoveEmptyEntries));
-        return text.Length <= 40 ? text : $"{text[..37]}...";
+        return InputText.Quote(text);
     }
 
     private static (ViewerSettings, string) Unusable(string path, string problem) =>

@@ -96,7 +96,7 @@ public class ModelAssetRoundTripTests
     [InlineData("""{"components": [{"class": "IfcBuildingStorey", "Elevation": "hoch"}]}""", "hoch")]
     [InlineData("""{"collider": "7"}""", "7")]
     [InlineData("""{"explodedView": "Middle"}""", "Middle")]
-    [InlineData("""{"layer": 3}""", "broken node data")]
+    [InlineData("""{"layer": 3}""", "is not a text")]
     [InlineData("""{"components": [null]}""", "not an object")]
     [InlineData("""{"components": {"class": "IfcWall"}}""", "not a list")]
     [InlineData("""{"components": [{"class": "IfcWall", "Attributes": 3}]}""", "Attributes is not a list")]
@@ -122,7 +122,7 @@ public class ModelAssetRoundTripTests
     {
         var json = $"{{'asset': {{'version': '2.0'}}, 'scene': 0, 'scenes': [{{'nodes': [0]}}], 'nodes': {nodes}}}".Replace('\'', '"');
 
-        var error = Assert.Throws<InvalidDataException>(() => ModelAssetReader.Load(GlbOf(json)));
+        var error = Assert.Throws<InvalidDataException>(() => ModelAssetReader.Load(GlbBytes.Of(json)));
         Assert.Contains("occurs more than once", error.Message);
     }
 
@@ -132,23 +132,8 @@ public class ModelAssetRoundTripTests
         var chain = string.Join(", ", Enumerable.Range(0, ModelAssetReader.MaxDepth + 1).Select(i => i < ModelAssetReader.MaxDepth ? $"{{'children': [{i + 1}]}}" : "{}"));
         var json = $"{{'asset': {{'version': '2.0'}}, 'scene': 0, 'scenes': [{{'nodes': [0]}}], 'nodes': [{chain}]}}".Replace('\'', '"');
 
-        var error = Assert.Throws<InvalidDataException>(() => ModelAssetReader.Load(GlbOf(json)));
+        var error = Assert.Throws<InvalidDataException>(() => ModelAssetReader.Load(GlbBytes.Of(json)));
         Assert.Contains("deeper than 1000 levels", error.Message);
-    }
-
-    /// <summary>A binary glTF of a JSON chunk alone, for node lists the glTF library would not write.</summary>
-    private static byte[] GlbOf(string json)
-    {
-        var chunk = System.Text.Encoding.UTF8.GetBytes(json.PadRight((json.Length + 3) / 4 * 4));
-        using var stream = new MemoryStream();
-        using var writer = new BinaryWriter(stream);
-        writer.Write("glTF"u8);
-        writer.Write(2u);
-        writer.Write((uint)(12 + 8 + chunk.Length));
-        writer.Write((uint)chunk.Length);
-        writer.Write("JSON"u8);
-        writer.Write(chunk);
-        return stream.ToArray();
     }
 
     private static Node Child(Node parent, string name, Vector3 position = default)

@@ -35,12 +35,25 @@ public class ViewerSettingsFileTests
     [InlineData("{ \"shadows\": \"off\" }", "\"shadows\" must be true or false, not \"off\"")]
     [InlineData("{ \"shadows\": {\n  \"on\": 1 } }", "\"shadows\" must be true or false, not { \"on\": 1 }")]
     [InlineData("{ \"shadows\": null }", "\"shadows\" must be true or false, not null")]
+    [InlineData("{ \"shadows\": fa\u007fse }", "line 1, column 16: not valid JSON ('fa\\u007fse")]
+    [InlineData("{ \"shadows\": \"\u0001\u001b[2J forged\" }", "line 1, column 15: not valid JSON ('0x01' is invalid within a JSON string")]
     public void A_file_that_is_not_the_settings_is_refused_naming_the_key_or_the_place(string text, string message)
     {
         var error = Assert.Throws<SettingsException>(() => Parse(text));
 
         Assert.StartsWith(message, error.Message);
         Assert.DoesNotContain('\n', error.Message);
+    }
+
+    /// <summary>A long wrong value is quoted short; a key that is no UTF-8 is refused, not met with the parser's exception.</summary>
+    [Fact]
+    public void A_long_value_is_quoted_short_and_a_key_that_is_no_text_is_refused()
+    {
+        var error = Assert.Throws<SettingsException>(() => Parse($"{{ \"shadows\": \"{new string('x', 10_000)}\" }}"));
+        var notUtf8 = Assert.Throws<SettingsException>(() => ViewerSettingsFile.Parse([.. "{ \""u8, 0xC3, 0x28, .. "\": 1 }"u8]));
+
+        Assert.Equal($"\"shadows\" must be true or false, not \"{new string('x', 39)}…", error.Message);
+        Assert.Equal("the file is not UTF-8 text", notUtf8.Message);
     }
 
     [Fact]

@@ -15,6 +15,7 @@ internal static class InputKinds
         new ScenarioKind(),
         new ViewerArgumentsKind(),
         new ImporterArgumentsKind(),
+        new SettingsKind(),
     ];
 
     /// <exception cref="ArgumentException">A name no kind has.</exception>

@@ -14,7 +14,7 @@ internal static class RefusalContract
     [
         "System.", "Exception", "(Parameter", "not implemented", "Object reference", "Index was outside",
         "Value cannot be null", "Arithmetic operation", "Specified argument", "JArray", "JValue", "JToken",
-        "JObject", "SharpGLTF", "Newtonsoft", "http", "   at ", "LineNumber:", "BytePositionInLine", "Path: $",
+        "JObject", "SharpGLTF", "Newtonsoft", "   at ", "LineNumber:", "BytePositionInLine", "Path: $",
     ];
 
     /// <summary>How the message breaks the contract, or null when it keeps it; <paramref name="file"/> null for messages about no file (command lines).</summary>

@@ -37,12 +37,16 @@ public sealed class Shader
         return -1;
     }
 
+    /// <remarks>Models may be loaded on threads of their own, so the shaders they ask for are found under a lock.</remarks>
     public static Shader Find(string name)
     {
-        if (Loaded.TryGetValue(name, out var shader)) return shader;
-        shader = Load(Path.Combine(Directory, name + ".shader.json"));
-        Loaded[name] = shader;
-        return shader;
+        lock (Loaded)
+        {
+            if (Loaded.TryGetValue(name, out var shader)) return shader;
+            shader = Load(Path.Combine(Directory, name + ".shader.json"));
+            Loaded[name] = shader;
+            return shader;
+        }
     }
 
     public static void SetGlobalVector(string name, Vector4 value) => Globals.SetVector(name, value);

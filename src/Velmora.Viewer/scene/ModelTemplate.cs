@@ -13,7 +13,7 @@ public static class ModelTemplate
         Node template;
         try
         {
-            template = ModelAssetReader.Load(InputFile.ReadAllBytes(path));
+            template = ModelAssetReader.Load(path);
             ExplodableRoot.AttachToModel(template);
         }
         catch (InputFileException e)

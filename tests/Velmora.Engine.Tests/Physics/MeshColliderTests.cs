@@ -5,7 +5,7 @@ namespace Velmora.Engine.Tests.Physics;
 
 public class MeshColliderTests
 {
-    public enum Shape { Soup, Sphere, LargeSphere, GeometricRow, SharedCentre }
+    public enum Shape { Soup, Sphere, LargeSphere, GeometricRow, SharedCentre, Slivers }
 
     public enum Placement { Identity, TurnedStretchedAndParented }
 
@@ -17,6 +17,7 @@ public class MeshColliderTests
     [InlineData(Shape.LargeSphere, Placement.TurnedStretchedAndParented, 5)] // big enough to be built on several threads
     [InlineData(Shape.GeometricRow, Placement.TurnedStretchedAndParented, 6)]
     [InlineData(Shape.SharedCentre, Placement.Identity, 7)]
+    [InlineData(Shape.Slivers, Placement.Identity, 8)]
     public void Raycasts_agree_with_a_scan_of_every_triangle(Shape shape, Placement placement, int seed)
     {
         var random = new Random(seed);
@@ -26,6 +27,7 @@ public class MeshColliderTests
             Shape.Sphere => TestMeshes.BumpySphere(seed, 40, 60),
             Shape.LargeSphere => TestMeshes.BumpySphere(seed, 130, 140),
             Shape.GeometricRow => TestMeshes.GeometricRow(150),
+            Shape.Slivers => TestMeshes.Slivers(200),
             _ => TestMeshes.SharedCentre(seed, 60),
         };
         var world = new PhysicsScene();

@@ -59,6 +59,22 @@ internal static class TestMeshes
         return new TriangleMesh(positions.ToArray(), Enumerable.Range(0, positions.Count).ToArray());
     }
 
+    /// <summary>
+    /// Slivers whose widths along x are a few of the smallest floats, in a row along y, beside ordinary
+    /// triangles: a group of slivers has centres so close along x that binning them divides by almost nothing.
+    /// </summary>
+    public static TriangleMesh Slivers(int count)
+    {
+        var positions = new List<Vector3>();
+        for (var i = 0; i < count; i++)
+        {
+            var y = i * 0.1f;
+            positions.AddRange([new(0, y, 0), new((i % 7 + 1) * float.Epsilon, y + 0.05f, 1), new(0, y + 0.1f, 2)]);
+            positions.AddRange([new(-1 - i, y, 3), new(1 + i, y, 3), new(0, y + 0.1f, 3)]);
+        }
+        return new TriangleMesh(positions.ToArray(), Enumerable.Range(0, positions.Count).ToArray());
+    }
+
     /// <summary>Triangles in random planes whose boxes all share the centre at the origin, so no plane can part them.</summary>
     public static TriangleMesh SharedCentre(int seed, int count)
     {

@@ -36,8 +36,8 @@ internal static class XmlMutator
         {
             return Mutate(input, document, random);
         }
-        // A value the writer cannot encode (a lone surrogate): the bytes get a plain mutation instead.
-        catch (ArgumentException)
+        // A value the writer cannot encode (a lone surrogate), a second root: the bytes get a plain mutation instead.
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
         {
             return ByteMutator.Mutate(input, random);
         }

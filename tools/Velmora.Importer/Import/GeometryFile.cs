@@ -43,7 +43,7 @@ internal static class GeometryFile
             try
             {
                 // Mirrored on reading, so the world transform applies as seen in the mirror: S·W·S, S the mirror.
-                meshes.Add(node.Name, GltfMeshReader.Read(node.Mesh, negateZ: true).Transformed(Mirror * node.WorldMatrix * Mirror));
+                meshes.Add(node.Name, InRange(GltfMeshReader.Read(node.Mesh, negateZ: true).Transformed(Mirror * RequireInvertible(node.WorldMatrix) * Mirror)));
             }
             catch (InvalidDataException e)
             {
@@ -51,5 +51,17 @@ internal static class GeometryFile
             }
         }
         return meshes;
+    }
+
+    /// <summary>Each node's transform is checked on parsing; their product may still flatten the mesh (its normals then have no direction) or overflow.</summary>
+    private static Matrix4x4 RequireInvertible(Matrix4x4 world) =>
+        float.IsNormal(world.GetDeterminant()) ? world : throw new InvalidDataException("its transforms flatten its mesh or take it beyond the range of numbers");
+
+    private static ModelMesh InRange(ModelMesh mesh)
+    {
+        foreach (var p in mesh.Positions)
+            if (!(Math.Abs(p.X) <= GltfMeshReader.MaxCoordinate && Math.Abs(p.Y) <= GltfMeshReader.MaxCoordinate && Math.Abs(p.Z) <= GltfMeshReader.MaxCoordinate))
+                throw new InvalidDataException($"its transforms take its mesh beyond ±{GltfMeshReader.MaxCoordinate:0e0}");
+        return mesh;
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Velmora.Engine;
 using Velmora.ModelAsset;
 
 namespace Velmora.Importer.Import;
@@ -30,10 +31,10 @@ internal sealed record ImportSummary(
         var text = new StringBuilder();
         text.AppendLine(CultureInfo.InvariantCulture, $"storeys: {Storeys.Count}");
         foreach (var (name, elevation) in Storeys)
-            text.AppendLine(CultureInfo.InvariantCulture, $"  {name} (elevation {elevation:0.###})");
+            text.AppendLine(CultureInfo.InvariantCulture, $"  {InputText.Quote(name)} (elevation {elevation:0.###})");
         text.AppendLine(CultureInfo.InvariantCulture, $"elements: {ElementsByClass.Values.Sum()}");
         foreach (var (name, count) in ElementsByClass)
-            text.AppendLine(CultureInfo.InvariantCulture, $"  {name}: {count}");
+            text.AppendLine(CultureInfo.InvariantCulture, $"  {InputText.Quote(name)}: {count}");
         text.AppendLine(CultureInfo.InvariantCulture, $"property sets: {DistinctPropertySets} ({PropertySetsAttached} attached to elements)");
         text.AppendLine(CultureInfo.InvariantCulture, $"meshes: {MeshCount}, triangles: {Triangles}");
         return text.ToString();

@@ -42,7 +42,7 @@ internal sealed class JsonIfcDocument : IfcDocument
         }
         catch (JsonReaderException e)
         {
-            throw new ImportException(path, $"malformed JSON: {InputText.OneLine(WithoutPath(e.Message))}", e.LineNumber, e.LinePosition);
+            throw new ImportException(path, $"malformed JSON: {InputText.OneLine(OwnWords(WithoutPath(e.Message)))}", e.LineNumber, e.LinePosition);
         }
         catch (IOException)
         {
@@ -56,7 +56,7 @@ internal sealed class JsonIfcDocument : IfcDocument
     }
 
     public override IEnumerable<(string Name, string Text)> Header(string part) =>
-        _root["header"]?[part] is JObject entries ? entries.Properties().Select(p => (p.Name, JsonEntity.Text(p.Value))) : [];
+        _root["header"] is JObject header && header[part] is JObject entries ? entries.Properties().Select(p => (p.Name, JsonEntity.Text(p.Value))) : [];
 
     public override IEnumerable<IfcEntity> Section(string name) =>
         _root.Property(name, StringComparison.Ordinal)?.Value is JObject section ? JsonEntity.ChildrenOf(section) : [];
@@ -86,6 +86,14 @@ internal sealed class JsonIfcDocument : IfcDocument
         var info = (IJsonLineInfo)member.Value;
         throw new ImportException(Path, $"{what} must be an object, not {JsonKind.Of(member.Value)}", info.LineNumber, info.LinePosition);
     }
+
+    // The reader names its own classes where the text ends early or holds no value; the position says where.
+    private static string OwnWords(string message) => message switch
+    {
+        var m when m.StartsWith("Unexpected end of content while loading", StringComparison.Ordinal) => "the text ends before the document does.",
+        var m when m.StartsWith("Error reading J", StringComparison.Ordinal) => "no JSON value starts here.",
+        _ => message,
+    };
 
     // JsonReaderException ends with "Path 'x', line y, position z."; the position is printed in front already.
     private static string WithoutPath(string message)

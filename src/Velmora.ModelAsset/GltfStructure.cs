@@ -1,0 +1,291 @@
+using System.Buffers.Binary;
+using System.Text.Json;
+
+namespace Velmora.ModelAsset;
+
+/// <summary>
+/// Checks the JSON part of a binary glTF file before the parser builds its objects: every reference
+/// (scene, node, mesh, accessor, buffer view, buffer, material) names something that exists, every
+/// accessor lies inside its buffer view and every view inside its buffer, accessors the meshes are read
+/// through have the kinds our readers take, the node tree is a tree no deeper than a model holds, and
+/// node transforms are finite and do not flatten their meshes. Faults are refused in our own words.
+/// </summary>
+internal sealed class GltfStructure
+{
+    private static readonly string[] Types = ["SCALAR", "VEC2", "VEC3", "VEC4", "MAT2", "MAT3", "MAT4"];
+    private const int Triangles = 4;
+    private const int FloatType = 5126, UnsignedIntType = 5125;
+    private const double MaxTransform = 1e9, MinScale = 1e-9;
+
+    private readonly JsonElement _root;
+    private readonly long _binLength;
+    private int[] _parents = [];
+
+    private GltfStructure(JsonElement root, long binLength) => (_root, _binLength) = (root, binLength);
+
+    /// <summary>Checks the file whose first bytes (at least its header and JSON chunk) are given; the length of the whole file tells how much binary data there is.</summary>
+    /// <exception cref="InvalidDataException">The file's structure is broken.</exception>
+    public static void Check(ReadOnlySpan<byte> start, long fileLength)
+    {
+        if (start.Length < 20) throw Fault("it ends inside its header");
+        var jsonLength = BinaryPrimitives.ReadUInt32LittleEndian(start[12..]);
+        if (jsonLength > start.Length - 20 || BinaryPrimitives.ReadUInt32LittleEndian(start[16..]) != 0x4E4F534A)
+            throw Fault("its first chunk is not a JSON part that lies inside the file");
+        var binStart = 20 + jsonLength;
+        var binLength = fileLength >= binStart + 8 ? fileLength - binStart - 8 : 0;
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(start.Slice(20, (int)jsonLength).ToArray());
+        }
+        catch (JsonException e)
+        {
+            throw Fault($"its JSON part is not well-formed JSON or nests too deep (at byte {e.BytePositionInLine + 1} of it)");
+        }
+        using (document)
+        {
+            if (document.RootElement.ValueKind != JsonValueKind.Object) throw Fault("its JSON part is not an object");
+            try
+            {
+                new GltfStructure(document.RootElement, binLength).CheckAll();
+            }
+            // A text read from the part that is not UTF-8.
+            catch (InvalidOperationException)
+            {
+                throw Fault("its JSON part has text that is not UTF-8");
+            }
+        }
+    }
+
+    /// <summary>The header's count of bytes before the binary data: the caller reads that much for <see cref="Check"/>.</summary>
+    public static long JsonEnd(ReadOnlySpan<byte> header) => header.Length < 20 ? header.Length : 20 + (long)BinaryPrimitives.ReadUInt32LittleEndian(header[12..]);
+
+    private void CheckAll()
+    {
+        Buffers();
+        BufferViews();
+        Accessors();
+        Meshes();
+        Nodes();
+        Scenes();
+    }
+
+    private void Buffers()
+    {
+        foreach (var (buffer, i) in Items("buffers"))
+        {
+            if (buffer.TryGetProperty("uri", out _)) throw Fault($"buffer {i} refers to data outside the file, which is not read");
+            var length = Whole(buffer, "byteLength", $"buffer {i}", required: true);
+            if (length > _binLength) throw Fault($"buffer {i} is {length} bytes long, but the file holds {_binLength} bytes of binary data");
+        }
+    }
+
+    private void BufferViews()
+    {
+        foreach (var (view, i) in Items("bufferViews"))
+        {
+            var what = $"buffer view {i}";
+            var buffer = Reference(view, "buffer", "buffers", what, required: true);
+            var end = Whole(view, "byteOffset", what) + Whole(view, "byteLength", what, required: true);
+            if (end > Whole(Item("buffers", buffer), "byteLength", $"buffer {buffer}")) throw Fault($"{what} reaches beyond its buffer");
+            if (view.TryGetProperty("byteStride", out _) && Whole(view, "byteStride", what) is var stride && (stride is < 4 or > 252 || stride % 4 != 0))
+                throw Fault($"{what} has a byte stride that is not a multiple of 4 from 4 to 252");
+        }
+    }
+
+    private void Accessors()
+    {
+        foreach (var (accessor, i) in Items("accessors"))
+        {
+            var what = $"accessor {i}";
+            if (accessor.TryGetProperty("sparse", out _)) throw Fault($"{what} is sparse, which is not read");
+            var view = Reference(accessor, "bufferView", "bufferViews", what, required: true);
+            var componentSize = Whole(accessor, "componentType", what, required: true) switch
+            {
+                5120 or 5121 => 1,
+                5122 or 5123 => 2,
+                UnsignedIntType or FloatType => 4,
+                _ => throw Fault($"{what} has an unknown component type"),
+            };
+            var components = Text(accessor, "type", what) switch
+            {
+                "SCALAR" => 1, "VEC2" => 2, "VEC3" => 3, "VEC4" or "MAT2" => 4, "MAT3" => 9, "MAT4" => 16,
+                _ => throw Fault($"{what} has a type other than {string.Join(", ", Types)}"),
+            };
+            var count = Whole(accessor, "count", what, required: true);
+            if (count < 1) throw Fault($"{what} has no elements");
+            var viewElement = Item("bufferViews", view);
+            var elementSize = componentSize * components;
+            var stride = viewElement.TryGetProperty("byteStride", out _) ? Whole(viewElement, "byteStride", "") : elementSize;
+            if (stride < elementSize) throw Fault($"{what} has elements larger than its view's stride");
+            if (Whole(accessor, "byteOffset", what) + stride * (count - 1) + elementSize > Whole(viewElement, "byteLength", ""))
+                throw Fault($"{what} reaches beyond its buffer view");
+        }
+    }
+
+    private void Meshes()
+    {
+        foreach (var (mesh, i) in Items("meshes"))
+        {
+            var primitives = Items(mesh, "primitives", $"mesh {i}").ToList();
+            if (primitives.Count == 0) throw Fault($"mesh {i} has no primitives");
+            foreach (var (primitive, p) in primitives) Primitive(primitive, $"primitive {p} of mesh {i}");
+        }
+    }
+
+    private void Primitive(JsonElement primitive, string what)
+    {
+        if (primitive.TryGetProperty("material", out _)) Reference(primitive, "material", "materials", what);
+        var mode = primitive.TryGetProperty("mode", out _) ? Whole(primitive, "mode", what) : Triangles;
+        if (mode is < 0 or > 6) throw Fault($"{what} has an unknown mode");
+        if (!primitive.TryGetProperty("attributes", out var attributes) || attributes.ValueKind != JsonValueKind.Object)
+            throw Fault($"{what} has no attributes");
+        foreach (var attribute in attributes.EnumerateObject()) Reference(attributes, attribute.Name, "accessors", what);
+        if (!attributes.TryGetProperty("POSITION", out _)) throw Fault($"{what} has no positions");
+        var positions = Item("accessors", (int)Whole(attributes, "POSITION", what));
+        FloatVectors(positions, $"the positions of {what}");
+        if (attributes.TryGetProperty("NORMAL", out _))
+        {
+            var normals = Item("accessors", (int)Whole(attributes, "NORMAL", what));
+            FloatVectors(normals, $"the normals of {what}");
+            if (Whole(normals, "count", "") != Whole(positions, "count", "")) throw Fault($"{what} has not one normal for each position");
+        }
+        var listed = Whole(positions, "count", "");
+        if (primitive.TryGetProperty("indices", out _))
+        {
+            var indices = Item("accessors", Reference(primitive, "indices", "accessors", what));
+            var type = Whole(indices, "componentType", "");
+            if (Text(indices, "type", "") != "SCALAR" || type is not (5121 or 5123 or UnsignedIntType) || Normalized(indices))
+                throw Fault($"the indices of {what} are not whole numbers of 8, 16 or 32 bits");
+            if (Item("bufferViews", (int)Whole(indices, "bufferView", "")).TryGetProperty("byteStride", out _))
+                throw Fault($"the indices of {what} lie in a buffer view with a byte stride");
+            listed = Whole(indices, "count", "");
+        }
+        if (mode == Triangles && listed % 3 != 0) throw Fault($"{what} lists {listed} corners, which make no whole number of triangles");
+    }
+
+    private void FloatVectors(JsonElement accessor, string what)
+    {
+        if (Text(accessor, "type", what) != "VEC3" || Whole(accessor, "componentType", what) != FloatType || Normalized(accessor))
+            throw Fault($"{what} are not three 32-bit floats each");
+    }
+
+    private static bool Normalized(JsonElement accessor) =>
+        accessor.TryGetProperty("normalized", out var value) && value.ValueKind == JsonValueKind.True;
+
+    /// <summary>References in range, transforms finite and not flat, each node the child of one parent at most, no cycles, no deeper than a model holds.</summary>
+    private void Nodes()
+    {
+        var nodes = Items("nodes").ToList();
+        var parents = _parents = new int[nodes.Count];
+        Array.Fill(parents, -1);
+        foreach (var (node, i) in nodes)
+        {
+            var what = $"node {i}";
+            if (node.TryGetProperty("mesh", out _)) Reference(node, "mesh", "meshes", what);
+            Transform(node, what);
+            foreach (var child in List(node, "children", what))
+            {
+                var index = Index(child, "nodes", $"a child of {what}");
+                if (parents[index] >= 0 || index == i) throw Fault($"node {index} occurs more than once in the node tree");
+                parents[index] = i;
+            }
+        }
+        var depths = new int[nodes.Count];
+        for (var i = 0; i < nodes.Count; i++) Depth(i, parents, depths);
+    }
+
+    /// <summary>The node's level in the tree, following parents up to a known level; a walk longer than a model holds is a cycle or too deep.</summary>
+    private static int Depth(int node, int[] parents, int[] depths)
+    {
+        var path = new List<int>();
+        for (var n = node; n >= 0 && depths[n] == 0; n = parents[n])
+        {
+            path.Add(n);
+            if (path.Count > ModelAssetReader.MaxDepth)
+                throw Fault(path.Distinct().Count() < path.Count
+                    ? $"node {node} occurs more than once in the node tree: it is its own ancestor"
+                    : $"the node tree is deeper than {ModelAssetReader.MaxDepth} levels");
+        }
+        var top = parents[path[^1]] is var p and >= 0 ? depths[p] : 0;
+        for (var k = path.Count - 1; k >= 0; k--) depths[path[k]] = ++top;
+        if (depths[node] > ModelAssetReader.MaxDepth) throw Fault($"the node tree is deeper than {ModelAssetReader.MaxDepth} levels");
+        return depths[node];
+    }
+
+    private static void Transform(JsonElement node, string what)
+    {
+        if (node.TryGetProperty("matrix", out _))
+        {
+            var m = Numbers(node, "matrix", 16, what);
+            if (m.Any(v => Math.Abs(v) > MaxTransform)) throw Fault($"the matrix of {what} has a value that is not a number within ±{MaxTransform}");
+            var det3 = m[0] * (m[5] * m[10] - m[6] * m[9]) - m[4] * (m[1] * m[10] - m[2] * m[9]) + m[8] * (m[1] * m[6] - m[2] * m[5]);
+            if (Math.Abs(det3) < MinScale * MinScale * MinScale) throw Fault($"the matrix of {what} flattens its mesh");
+        }
+        if (node.TryGetProperty("translation", out _) && Numbers(node, "translation", 3, what).Any(v => Math.Abs(v) > MaxTransform))
+            throw Fault($"the translation of {what} is not three numbers within ±{MaxTransform}");
+        if (node.TryGetProperty("scale", out _) && Numbers(node, "scale", 3, what).Any(v => Math.Abs(v) is > MaxTransform or < MinScale))
+            throw Fault($"the scale of {what} is 0, or not three numbers within ±{MaxTransform}");
+        if (node.TryGetProperty("rotation", out _) && Math.Abs(Numbers(node, "rotation", 4, what).Sum(v => v * v) - 1) > 1e-3)
+            throw Fault($"the rotation of {what} is not a unit quaternion");
+    }
+
+    private void Scenes()
+    {
+        foreach (var (scene, i) in Items("scenes"))
+            foreach (var node in List(scene, "nodes", $"scene {i}"))
+                if (_parents[Index(node, "nodes", $"a node of scene {i}")] >= 0) throw Fault($"node {node} occurs more than once in the node tree");
+        if (_root.TryGetProperty("scene", out _)) Reference(_root, "scene", "scenes", "the file");
+    }
+
+    private IEnumerable<(JsonElement Item, int Index)> Items(string section) => Items(_root, section, "the file");
+
+    /// <summary>The objects listed under <paramref name="member"/>; none when it is absent.</summary>
+    private static IEnumerable<(JsonElement Item, int Index)> Items(JsonElement owner, string member, string what) =>
+        List(owner, member, what).Select((item, i) => item.ValueKind == JsonValueKind.Object ? (item, i) : throw Fault($"entry {i} of the {member} of {what} is not an object"));
+
+    /// <summary>The entries listed under <paramref name="member"/> (indices, for <see cref="Index"/> to check); none when it is absent.</summary>
+    private static IEnumerable<JsonElement> List(JsonElement owner, string member, string what)
+    {
+        if (!owner.TryGetProperty(member, out var list)) return [];
+        return list.ValueKind == JsonValueKind.Array ? list.EnumerateArray() : throw Fault($"the {member} of {what} is not a list");
+    }
+
+    private JsonElement Item(string section, int index) => _root.GetProperty(section)[index];
+
+    private int Count(string section) => _root.TryGetProperty(section, out var list) && list.ValueKind == JsonValueKind.Array ? list.GetArrayLength() : 0;
+
+    /// <summary>The member's index into <paramref name="section"/>, refused when it names nothing there.</summary>
+    private int Reference(JsonElement owner, string member, string section, string what, bool required = false)
+    {
+        if (!owner.TryGetProperty(member, out var value))
+            return required ? throw Fault($"{what} has no {member}") : -1;
+        return Index(value, section, $"the {member} of {what}");
+    }
+
+    private int Index(JsonElement value, string section, string what) =>
+        value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var index) && index >= 0 && index < Count(section)
+            ? index
+            : throw Fault($"{what} refers to an entry of {section} that the file does not have");
+
+    private static long Whole(JsonElement owner, string member, string what, bool required = false)
+    {
+        if (!owner.TryGetProperty(member, out var value)) return required ? throw Fault($"{what} has no {member}") : 0;
+        return value.ValueKind == JsonValueKind.Number && value.TryGetInt64(out var number) && number is >= 0 and <= uint.MaxValue
+            ? number
+            : throw Fault($"the {member} of {what} is not a whole number from 0 to {uint.MaxValue}");
+    }
+
+    private static string Text(JsonElement owner, string member, string what) =>
+        owner.TryGetProperty(member, out var value) && value.ValueKind == JsonValueKind.String ? value.GetString()! : throw Fault($"{what} has no {member} text");
+
+    private static double[] Numbers(JsonElement owner, string member, int count, string what)
+    {
+        var value = owner.GetProperty(member);
+        if (value.ValueKind != JsonValueKind.Array || value.GetArrayLength() != count || value.EnumerateArray().Any(v => v.ValueKind != JsonValueKind.Number))
+            throw Fault($"the {member} of {what} is not {count} numbers");
+        return [.. value.EnumerateArray().Select(v => v.GetDouble())];
+    }
+
+    private static InvalidDataException Fault(string problem) => new($"not a valid glTF file: {problem}");
+}
