@@ -198,6 +198,7 @@ internal sealed class GltfStructure
     /// <summary>The node's level in the tree, following parents up to a known level; a walk longer than a model holds is a cycle or too deep.</summary>
     private static int Depth(int node, int[] parents, int[] depths)
     {
+        if (depths[node] > 0) return depths[node];
         var path = new List<int>();
         for (var n = node; n >= 0 && depths[n] == 0; n = parents[n])
         {

@@ -59,6 +59,19 @@ public class RefusedInputTests
     }
 
     [Fact]
+    public void AHeaderOfThousandsOfEntriesIsRefused()
+    {
+        var data = Path.Combine(TestFiles.NewScratchDirectory(), "header.xml");
+        var entries = string.Concat(Enumerable.Repeat("<description>ViewDefinition [CoordinationView]</description>", 1001));
+        File.WriteAllText(data, $"<ifc><header><file_description>{entries}</file_description></header><decomposition/></ifc>");
+
+        var (run, output) = Import(data);
+
+        Assert.Equal($"error: {data}: the header part file_description has more than 1000 entries", SingleLine(run));
+        Assert.False(File.Exists(output));
+    }
+
+    [Fact]
     public void DeepJsonNestingIsRefusedWithItsPosition()
     {
         var directory = TestFiles.NewScratchDirectory();

@@ -6,8 +6,8 @@ namespace Velmora.Fuzz;
 /// </summary>
 internal static class RefusalContract
 {
-    /// <summary>Characters a message may have besides the file's name.</summary>
-    public const int MaxLength = 400;
+    /// <summary>Characters a message may have besides the file's name (room for a list of the words a reader knows).</summary>
+    public const int MaxLength = 1000;
 
     /// <summary>Texts that come from a library or the runtime, not from us.</summary>
     private static readonly string[] ForeignTexts =

@@ -71,11 +71,18 @@ internal static class XmlMutator
         return text.Length > MaxOutput ? ByteMutator.Mutate(input, random) : Encoding.UTF8.GetBytes(text);
     }
 
+    /// <summary>The deepest document the mutations parse: building a deeper tree takes time that grows faster than its depth.</summary>
+    private const int MaxParsedDepth = 1100;
+
     private static XDocument? Parse(byte[] input)
     {
+        var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null };
         try
         {
-            using var reader = XmlReader.Create(new MemoryStream(input), new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null });
+            using (var scan = XmlReader.Create(new MemoryStream(input), settings))
+                while (scan.Read())
+                    if (scan.Depth > MaxParsedDepth) return null;
+            using var reader = XmlReader.Create(new MemoryStream(input), settings);
             return XDocument.Load(reader);
         }
         catch (XmlException)

@@ -110,10 +110,20 @@ internal static class ModelImport
     /// </summary>
     private static IfcFileDescription FileDescription(IfcDocument document) => new()
     {
-        FileDescription = [.. document.Header("file_description").Select(e => HeaderEntry(e.Name, e.Text))],
-        FileName = [.. document.Header("file_name").Select(e => new IfcAttribute(e.Name, e.Text))],
-        FileSchema = [.. document.Header("file_schema").Select(e => new IfcAttribute(e.Name, e.Text))],
+        FileDescription = [.. Header(document, "file_description").Select(e => HeaderEntry(e.Name, e.Text))],
+        FileName = [.. Header(document, "file_name").Select(e => new IfcAttribute(e.Name, e.Text))],
+        FileSchema = [.. Header(document, "file_schema").Select(e => new IfcAttribute(e.Name, e.Text))],
     };
+
+    /// <summary>A header holds a handful of entries; past this many the part is refused rather than each entry parsed.</summary>
+    public const int MaxHeaderEntries = 1000;
+
+    private static List<(string Name, string Text)> Header(IfcDocument document, string part)
+    {
+        var entries = document.Header(part).Take(MaxHeaderEntries + 1).ToList();
+        return entries.Count <= MaxHeaderEntries ? entries
+            : throw new ImportException(document.Path, $"the header part {part} has more than {MaxHeaderEntries} entries");
+    }
 
     private static IfcAttribute HeaderEntry(string name, string text)
     {
