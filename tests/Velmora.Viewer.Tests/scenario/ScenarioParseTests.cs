@@ -43,13 +43,17 @@ public class ScenarioParseTests
             expect storey EG shown
             expect exploded "Außenwand Süd" in EG
             expect exploded nothing
+            expect view Ghosted
+            expect size Scaled
+            expect section 2.55 within 0.05
+            expect time 19:30
             expect no errors
             resize 360 640
             """;
 
         var steps = Scenario.Parse("all.txt", script, headless: false).Steps;
 
-        Assert.Equal(31, steps.Count);
+        Assert.Equal(35, steps.Count);
         Assert.Equal(ScenarioStepTable.Kinds.Count, steps.Select(s => s.GetType()).Distinct().Count());
     }
 
@@ -85,6 +89,9 @@ public class ScenarioParseTests
     [InlineData("expect storey EG visible", "s.txt:1:18: expected 'hidden', not 'visible'")]
     [InlineData("expect storey EG", "s.txt:1:17: 'hidden' is missing")]
     [InlineData("expect exploded nothing in EG", "s.txt:1:1: 'expect exploded nothing' takes no parent")]
+    [InlineData("expect view ghosted", "s.txt:1:13: the view must be one of Normal, Ghosted, not 'ghosted'")]
+    [InlineData("expect section -1", "s.txt:1:16: the distance must be from 0 to 1000, not -1")]
+    [InlineData("expect time 25:00", "s.txt:1:13: the time must be a time of day from 0:00 to 24:00")]
     [InlineData("device look 95 0", "s.txt:1:13: the pitch must be from -85 to 85, not 95")]
     [InlineData("device 1 2", "s.txt:1:11: Z is missing")]
     [InlineData("resize 360 8193", "s.txt:1:12: the height must be from 1 to 8192, not 8193; usage: resize WIDTH HEIGHT")]
