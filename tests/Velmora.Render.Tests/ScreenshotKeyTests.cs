@@ -28,13 +28,17 @@ public class ScreenshotKeyTests
     {
         using var viewer = ViewerProcess.Start("--log-input", "--width", "300", "--height", "400", "--frames", "3000");
         // Keys go to the window under the pointer (there is no window manager to give it the focus).
-        Xdotool.Run("mousemove", "--window", Xdotool.WaitForWindow("Velmora"), "150", "200");
+        Xdotool.Run("mousemove", "--window", Xdotool.WaitForWindow("Velmora"), "150", "50");
         // A tap seen by the viewer shows that it reads input now; a key sent earlier could go astray.
+        // It lands above the start sheet, which would keep the finger from the scene and its log.
         Xdotool.Run("mousedown", "1");
         Thread.Sleep(200);
         Xdotool.Run("mouseup", "1");
         viewer.WaitForStdErr(l => l.Contains("finger 0 up"));
-        Xdotool.Run("key", "F12");
+        // Held over a few frames as a finger holds a key: a press and release within one frame can be missed.
+        Xdotool.Run("keydown", "F12");
+        Thread.Sleep(200);
+        Xdotool.Run("keyup", "F12");
         var line = viewer.WaitForStdErr(l => l.Contains("Screenshot written to "));
         Xdotool.Run("key", "Escape");
         var run = viewer.WaitForExit();

@@ -58,11 +58,11 @@ public class ViewerWindowTests
     {
         var run = DriveViewer(window =>
         {
-            Xdotool.Run("mousemove", "--window", window, "120", "150");
+            Xdotool.Run("mousemove", "--window", window, "120", "50");
             Hold("1");
         });
 
-        string[] expected = ["finger 0 down at (120, 150)", "finger 0 up at (120, 150)"];
+        string[] expected = ["finger 0 down at (120, 50)", "finger 0 up at (120, 50)"];
         Assert.Equal(expected, run.StdErrLines.Select(AfterLevel));
         Assert.Equal(expected, run.Log!.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(AfterLevel));
     }
@@ -75,17 +75,20 @@ public class ViewerWindowTests
             Xdotool.Run("mousemove", "--window", window, "50", "60");
             Xdotool.Run("keydown", "Control_L");
             Hold("1");
-            Xdotool.Run("mousemove", "--window", window, "200", "300");
+            Xdotool.Run("mousemove", "--window", window, "200", "90");
             Hold("1");
             Xdotool.Run("keyup", "Control_L");
         });
 
         Assert.Equal(
-            ["finger 0 down at (50, 60)", "finger 1 down at (200, 300)", "finger 1 up at (200, 300)", "finger 0 up at (50, 60)"],
+            ["finger 0 down at (50, 60)", "finger 1 down at (200, 90)", "finger 1 up at (200, 90)", "finger 0 up at (50, 60)"],
             run.StdErrLines.Select(AfterLevel));
     }
 
-    /// <summary>Starts the viewer with --log-input, drives its window, waits for the last finger to lift and ends it with Escape.</summary>
+    /// <summary>
+    /// Starts the viewer with --log-input, drives its window (above the start sheet, which keeps the fingers
+    /// that land on it from the scene), waits for the last finger to lift and ends it with Escape.
+    /// </summary>
     private static ViewerRun DriveViewer(Action<string> drive)
     {
         using var viewer = ViewerProcess.Start("--log-input", "--width", "300", "--height", "400", "--frames", "3000");

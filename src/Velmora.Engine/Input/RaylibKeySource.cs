@@ -9,7 +9,7 @@ public sealed class RaylibKeySource : IKeySource
 
     private readonly List<Key> _down = [];
 
-    // A key pressed and released between two frames counts as down for this one frame, or it would be lost.
+    // A key pressed since the last frame counts as down for this one, even if it is already up again.
     public IReadOnlyList<Key> Poll(int frame)
     {
         _down.Clear();
