@@ -12,12 +12,12 @@ namespace Velmora.Render.Tests;
 public class ShadowCameraRenderTests
 {
     private const int Width = 540, Height = 1100;
-    /// <summary>The floor beside the small test building, where its shadow falls (the sun shines towards +X and +Z).</summary>
-    private static readonly Vector3 InTheShadow = ViewerScene.ModelPosition + new Vector3(0.13f, 0.05f, 0.19f);
+    /// <summary>A summer afternoon, so that the sun stands high enough to cast the model's shadow on the floor.</summary>
+    private static readonly ViewerOptions Afternoon = ViewerOptions.Parse(["--clock", "2026-06-21T16:00+02:00"]) with { ModelTriangles = 2000 };
 
     private static Screenshot Capture(bool shadows, Action<Scene>? change = null)
     {
-        var scene = ViewerScene.Build(new ViewerOptions { ModelTriangles = 2000, NoShadows = !shadows });
+        var scene = ViewerScene.Build(Afternoon with { NoShadows = !shadows });
         change?.Invoke(scene);
         return HostedWindow.Capture(scene, Width, Height, frames: 3, () => new ViewerFrameRenderer());
     }
@@ -49,19 +49,20 @@ public class ShadowCameraRenderTests
     [WindowFact]
     public void An_object_on_another_layer_in_the_models_shadow_receives_none_of_it()
     {
+        var floorLit = Capture(false);
+        var floorShadowed = Capture(true);
+        var place = InTheShadow(floorLit, floorShadowed) + new Vector3(0, 0.03f, 0);
         void AddBox(Scene scene)
         {
             var node = scene.Add(new Node("Stool") { Layer = Layers.Default });
-            node.Transform.Position = InTheShadow;
+            node.Transform.Position = place;
             var renderer = node.AddComponent<MeshRenderer>();
-            renderer.Mesh = new MeshBuilder().Box(Vector3.Zero, new Vector3(0.1f)).ToMesh("Stool");
+            renderer.Mesh = new MeshBuilder().Box(Vector3.Zero, new Vector3(0.06f)).ToMesh("Stool");
             var material = new Material(Shader.Find("unlit"), "Stool");
             material.SetColor("_BaseColor", new Engine.Color(0.2f, 0.4f, 0.9f));
             renderer.SharedMaterial = material;
             renderer.ShadowCastingMode = ShadowCastingMode.Off;
         }
-        var floorLit = Capture(false);
-        var floorShadowed = Capture(true);
         var boxLit = Capture(false, AddBox);
         var boxShadowed = Capture(true, AddBox);
 
@@ -101,6 +102,20 @@ public class ShadowCameraRenderTests
         Assert.Contains(changed, p => p.X == midX && p.Y < Topmost(midX) && p.Y >= Topmost(midX) - 6);
         Assert.Contains(changed, p => p.X == midX && p.Y > Bottommost(midX) && p.Y <= Bottommost(midX) + 6);
         Assert.All(changed, p => Assert.True(p.X >= minX - 8 && p.X <= maxX + 8 && p.Y >= minY - 8 && p.Y <= maxY + 8, $"outline pixel {p} is far from the roof"));
+    }
+
+    /// <summary>
+    /// A point of the floor in the middle of the model's shadow: the darkened pixel nearest the shadow's
+    /// centre, traced back from the AR camera onto the floor.
+    /// </summary>
+    private static Vector3 InTheShadow(Screenshot lit, Screenshot shadowed)
+    {
+        var shadow = Pixels(p => Luma(shadowed[p.X, p.Y]) < Luma(lit[p.X, p.Y]) - 25);
+        var (cx, cy) = (shadow.Average(p => p.X), shadow.Average(p => p.Y));
+        var pixel = shadow.MinBy(p => (p.X - cx) * (p.X - cx) + (p.Y - cy) * (p.Y - cy));
+        var camera = ViewerScene.Build(Afternoon).FindComponents<Camera>().Single(c => c.Tag == "MainCamera");
+        var ray = camera.ScreenPointToRay(new Vector2(pixel.X + 0.5f, pixel.Y + 0.5f), Width, Height);
+        return ray.Origin + ray.Direction * (-ray.Origin.Y / ray.Direction.Y);
     }
 
     /// <summary>Blended over <paramref name="under"/>, the outline colour moves the pixel from what was there towards itself.</summary>
