@@ -38,6 +38,9 @@ internal sealed class PointerRouter(UIPanel panel) : IFingerClaimant
         return state.Pressed is not null || ShowsSurface(hit);
     }
 
+    /// <summary>Whether a finger coming down on <paramref name="hit"/> is claimed: on a control or a visible surface.</summary>
+    public static bool Claims(VisualElement? hit) => InnermostControl(hit) is not null || ShowsSurface(hit);
+
     public void FingerMove(Finger finger)
     {
         if (!_fingers.TryGetValue(finger.Index, out var state)) return;

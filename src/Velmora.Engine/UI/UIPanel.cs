@@ -104,6 +104,9 @@ public sealed class UIPanel : Behaviour
         }
     }
 
+    /// <summary>Whether a finger coming down at <paramref name="point"/> goes to the panel, so the scene does not hear it.</summary>
+    public bool Covers(System.Numerics.Vector2 point) => PointerRouter.Claims(HitTest(point));
+
     /// <summary>The deepest shown element under <paramref name="point"/>; the root when nothing else is there.</summary>
     public VisualElement? HitTest(System.Numerics.Vector2 point)
     {

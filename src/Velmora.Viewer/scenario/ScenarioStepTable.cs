@@ -34,6 +34,7 @@ public static class ScenarioStepTable
         new("resize", "resize WIDTH HEIGHT", ResizeStep.Parse),
         new("screenshot", "screenshot FILE.png", ScreenshotStep.Parse, NeedsWindow: true),
         new("tap", "tap X Y [finger N]", TapStep.Parse),
+        new("tap model", "tap model NAME [in GROUP] [finger N]", TapModelStep.Parse),
         new("time", "time HH:MM", TimeStep.Parse),
         new("wait", "wait DURATION", WaitStep.Parse),
     ];

@@ -85,20 +85,9 @@ internal sealed class PickScene
         return PixelOn(target);
     }
 
-    /// <summary>The pixel nearest the screen centre, on a grid of 10 pixels, whose pick ray meets <paramref name="target"/> first.</summary>
-    public Vector2 PixelOn(Node target)
-    {
-        var centre = new Vector2(Screen.Width, Screen.Height) / 2;
-        for (var ring = 0; ring < 60; ring++)
-            for (var dx = -ring; dx <= ring; dx++)
-                for (var dy = -ring; dy <= ring; dy++)
-                {
-                    if (Math.Max(Math.Abs(dx), Math.Abs(dy)) != ring) continue;
-                    var pixel = centre + new Vector2(dx, dy) * 10;
-                    if (FirstHit(pixel)?.Node == target) return pixel;
-                }
-        throw new InvalidOperationException($"No pixel shows '{target.Name}' from {Camera.Transform.Position}.");
-    }
+    /// <summary>The pixel nearest the screen centre, on a grid of 10 pixels, whose pick ray meets <paramref name="target"/> first, clear of the panel.</summary>
+    public Vector2 PixelOn(Node target) => TapModelStep.PixelShowing(target, Camera, PickMask, Panel)
+        ?? throw new InvalidOperationException($"No pixel shows '{target.Name}' from {Camera.Transform.Position}.");
 
     public RaycastHit? FirstHit(Vector2 pixel) =>
         Physics.Raycast(Camera.ScreenPointToRay(pixel, Screen.Width, Screen.Height), float.PositiveInfinity, PickMask, out var hit) ? hit : null;

@@ -23,6 +23,7 @@ public class ScenarioParseTests
             drag 10 10 to 300 400 over 0.25s
             hold 50 60 for 3
             tap 5 5
+            tap model "Klinker 11,5 cm" in "Außenwand Süd" finger 1
             time 24:00
             time 7:05
             key W for 2s
@@ -53,7 +54,7 @@ public class ScenarioParseTests
 
         var steps = Scenario.Parse("all.txt", script, headless: false).Steps;
 
-        Assert.Equal(35, steps.Count);
+        Assert.Equal(36, steps.Count);
         Assert.Equal(ScenarioStepTable.Kinds.Count, steps.Select(s => s.GetType()).Distinct().Count());
     }
 
@@ -84,6 +85,7 @@ public class ScenarioParseTests
     [InlineData("expect region 0 0 0 5 #000000", "s.txt:1:19: the width must be from 1 to 100000, not 0")]
     [InlineData("expect region 0 0 5 5 brightness over 0.5", "s.txt:1:34: expected 'below', not 'over'")]
     [InlineData("expect region 0 0 5 5 brightness above 1.5", "s.txt:1:40: the brightness must be from 0 to 1, not 1.5")]
+    [InlineData("tap model", "s.txt:1:10: the element's name is missing; usage: tap model NAME [in GROUP] [finger N]")]
     [InlineData("expect selected nothing in EG", "s.txt:1:1: 'expect selected nothing' takes no group")]
     [InlineData("expect selected Wand in", "s.txt:1:24: the group's name is missing")]
     [InlineData("expect storey EG visible", "s.txt:1:18: expected 'hidden', not 'visible'")]
