@@ -44,16 +44,7 @@ public class ShadowRendererDepthRenderTests
         public DepthView()
         {
             GraphicsDevice.Current = _device;
-            var data = new ShadowRendererData
-            {
-                shaders =
-                {
-                    blitPS = Shader.Find("blit"),
-                    copyDepthPS = Shader.Find("copy_depth"),
-                    screenSpaceShadowPS = Shader.Find("screen_space_shadows"),
-                    samplingPS = Shader.Find("sampling"),
-                },
-            };
+            var data = new ShadowRendererData { shaders = ViewerPipeline.ShadowRendererShaders() };
             data.RendererFeatures.Add(new ShowDepth());
             var asset = new RenderPipelineAsset();
             asset.RendererDataList.Add(data);

@@ -15,14 +15,7 @@ public sealed class FullscreenEffectPass : RenderPass
     public FullscreenEffectPass(Material effectMat) => _effectMaterial = effectMat;
 
     /// <summary>This class's own quad (not the outline pass's), made on first use and again only after it was destroyed.</summary>
-    public static Mesh FullscreenMesh
-    {
-        get
-        {
-            if (!EngineObject.IsAlive(_fullscreenMesh)) _fullscreenMesh = FullscreenQuadGeometry.CreateMesh();
-            return _fullscreenMesh!;
-        }
-    }
+    public static Mesh FullscreenMesh => FullscreenQuadGeometry.Alive(ref _fullscreenMesh);
 
     public override void Execute(RenderContext context, RenderingData renderingData)
     {

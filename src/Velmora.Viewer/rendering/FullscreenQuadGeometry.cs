@@ -29,8 +29,15 @@ public static class FullscreenQuadGeometry
         0, 0, -0.2f, -0.98f,
         0, 0, 0, 1));
 
+    /// <summary>The quad <paramref name="mesh"/> holds, made anew first when it was never made or was destroyed.</summary>
+    public static Mesh Alive(ref Mesh? mesh)
+    {
+        if (!EngineObject.IsAlive(mesh)) mesh = CreateMesh();
+        return mesh!;
+    }
+
     /// <summary>A new quad named "Fullscreen Quad", handed to the device and no longer readable.</summary>
-    public static Mesh CreateMesh()
+    private static Mesh CreateMesh()
     {
         var mesh = new Mesh("Fullscreen Quad") { Vertices = Positions, Uv = TextureCoordinates };
         mesh.SetTriangles(Indices, 0);

@@ -22,14 +22,7 @@ public sealed class OutlineEffectPass : RenderPass
     public static Matrix4x4 BackgroundOrthoProjection => _BackgroundOrthoProjection;
 
     /// <summary>The quad shared by all outline passes, made on first use and again only after it was destroyed.</summary>
-    public static Mesh FullscreenMesh
-    {
-        get
-        {
-            if (!EngineObject.IsAlive(_fullscreenMesh)) _fullscreenMesh = FullscreenQuadGeometry.CreateMesh();
-            return _fullscreenMesh!;
-        }
-    }
+    public static Mesh FullscreenMesh => FullscreenQuadGeometry.Alive(ref _fullscreenMesh);
 
     public override void Execute(RenderContext context, RenderingData renderingData)
     {

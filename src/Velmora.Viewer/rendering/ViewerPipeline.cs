@@ -31,22 +31,22 @@ public static class ViewerPipeline
 
     private static ShadowRendererData ShadowRenderer()
     {
-        var data = new ShadowRendererData
-        {
-            shaders =
-            {
-                blitPS = Shader.Find("blit"),
-                copyDepthPS = Shader.Find("copy_depth"),
-                screenSpaceShadowPS = Shader.Find("screen_space_shadows"),
-                samplingPS = Shader.Find("sampling"),
-                fallbackErrorPS = Shader.Find("unlit"),
-            },
-        };
+        var data = new ShadowRendererData { shaders = ShadowRendererShaders() };
         var attenuation = new FullscreenEffect { Name = "Shadow Attenuation" };
         attenuation.settings.effectMaterial = new Material(Shader.Find("shadow_attenuation"), "Shadow Attenuation");
         data.RendererFeatures.Add(attenuation);
         return data;
     }
+
+    /// <summary>The shaders of the shadow renderer's materials, from the stock shaders.</summary>
+    public static ShadowRendererData.ShaderResources ShadowRendererShaders() => new()
+    {
+        blitPS = Shader.Find("blit"),
+        copyDepthPS = Shader.Find("copy_depth"),
+        screenSpaceShadowPS = Shader.Find("screen_space_shadows"),
+        samplingPS = Shader.Find("sampling"),
+        fallbackErrorPS = Shader.Find("unlit"),
+    };
 
     private static Material OutlineMaterial()
     {

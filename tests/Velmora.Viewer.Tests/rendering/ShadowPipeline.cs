@@ -12,17 +12,7 @@ internal sealed class ShadowPipeline
 {
     public ShadowPipeline(params RendererFeature[] features)
     {
-        Data = new ShadowRendererData
-        {
-            shaders =
-            {
-                blitPS = Shader.Find("blit"),
-                copyDepthPS = Shader.Find("copy_depth"),
-                screenSpaceShadowPS = Shader.Find("screen_space_shadows"),
-                samplingPS = Shader.Find("sampling"),
-                fallbackErrorPS = Shader.Find("unlit"),
-            },
-        };
+        Data = new ShadowRendererData { shaders = ViewerPipeline.ShadowRendererShaders() };
         Data.RendererFeatures.AddRange(features);
         Forward = new ForwardRendererData();
         Asset = new RenderPipelineAsset();
