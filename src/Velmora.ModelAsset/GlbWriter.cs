@@ -187,27 +187,33 @@ public sealed class GlbWriter(string generator, string sceneName, bool negateZ)
     }
 
     /// <summary>One accessor and one view per array, laid out in mesh order; returns the buffer length.</summary>
+    /// <exception cref="InvalidOperationException">The geometry is larger than one binary glTF buffer holds.</exception>
     private int WriteAccessorsAndViews(Utf8JsonWriter json)
     {
         if (_accessorCount == 0) return 0;
         var views = new List<(int Offset, int Length, int Target)>(_accessorCount);
+        var end = 0L;
+        void AddView(long length, int target)
+        {
+            // Readers address a buffer with 32-bit offsets: past that the file would be silently wrong.
+            if (end + length > int.MaxValue)
+                throw new InvalidOperationException($"the geometry takes more than {int.MaxValue / 1024 / 1024} MB, more than one binary glTF file holds");
+            views.Add(((int)end, (int)length, target));
+            end += length;
+        }
         json.WriteStartArray("accessors");
-        var offset = 0;
         foreach (var (_, mesh, _) in _meshes)
         {
             if (mesh.SubMeshes.Count == 0) continue;
             var (min, max) = Bounds(mesh.Positions);
             WriteAccessor(json, views.Count, FloatType, mesh.Positions.Length, "VEC3", min, max);
-            views.Add((offset, 12 * mesh.Positions.Length, VertexTarget));
-            offset += 12 * mesh.Positions.Length;
+            AddView(12L * mesh.Positions.Length, VertexTarget);
             WriteAccessor(json, views.Count, FloatType, mesh.Normals.Length, "VEC3", null, null);
-            views.Add((offset, 12 * mesh.Normals.Length, VertexTarget));
-            offset += 12 * mesh.Normals.Length;
+            AddView(12L * mesh.Normals.Length, VertexTarget);
             foreach (var subMesh in mesh.SubMeshes)
             {
                 WriteAccessor(json, views.Count, UnsignedIntType, subMesh.Indices.Length, "SCALAR", null, null);
-                views.Add((offset, 4 * subMesh.Indices.Length, IndexTarget));
-                offset += 4 * subMesh.Indices.Length;
+                AddView(4L * subMesh.Indices.Length, IndexTarget);
             }
         }
         json.WriteEndArray();
@@ -222,7 +228,7 @@ public sealed class GlbWriter(string generator, string sceneName, bool negateZ)
             json.WriteEndObject();
         }
         json.WriteEndArray();
-        return offset;
+        return (int)end;
     }
 
     private static void WriteAccessor(Utf8JsonWriter json, int view, int componentType, int count, string type, Vector3? min, Vector3? max)

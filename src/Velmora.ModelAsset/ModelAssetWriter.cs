@@ -8,9 +8,11 @@ namespace Velmora.ModelAsset;
 /// </summary>
 public static class ModelAssetWriter
 {
+    /// <exception cref="InvalidOperationException">The geometry is larger than one binary glTF file holds.</exception>
     public static byte[] Write(Node root) => Writer(root).ToArray();
 
     /// <summary>Writes the asset at the stream's position; the stream must be seekable.</summary>
+    /// <exception cref="InvalidOperationException">The geometry is larger than one binary glTF file holds.</exception>
     public static void Write(Node root, Stream stream) => Writer(root).WriteTo(stream);
 
     private static GlbWriter Writer(Node root)

@@ -32,7 +32,14 @@ internal static class ModelImport
         var name = Path.GetFileNameWithoutExtension(options.OutputPath);
         var (root, summary) = BuildTemplate(document, geometry, options.Scale, name, progress);
         progress.WriteLine($"writing {options.OutputPath}");
-        AtomicFile.Write(options.OutputPath, stream => ModelAssetWriter.Write(root, stream));
+        try
+        {
+            AtomicFile.Write(options.OutputPath, stream => ModelAssetWriter.Write(root, stream));
+        }
+        catch (InvalidOperationException e)
+        {
+            throw new ImportException(options.OutputPath, $"cannot be written: {e.Message}");
+        }
         progress.WriteLine($"  {new FileInfo(options.OutputPath).Length / 1024.0 / 1024.0:0.0} MB in {clock.Elapsed.TotalSeconds:0.00} s");
         return summary;
     }
