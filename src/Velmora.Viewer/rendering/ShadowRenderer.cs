@@ -72,6 +72,7 @@ public sealed class ShadowRenderer : PipelineRenderer
         // A depth-only target gets its features' passes and nothing else.
         if (camera.TargetTexture is { IsDepthOnly: true })
         {
+            m_ActiveCameraColorAttachment = m_ActiveCameraDepthAttachment = cameraTarget;
             ConfigureCameraTarget(cameraTarget, cameraTarget);
             AddRenderPassesFromFeatures(renderingData);
             return;

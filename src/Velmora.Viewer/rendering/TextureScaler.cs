@@ -54,9 +54,12 @@ public sealed class TextureScaler : Behaviour
         if (frameData.ProjectionMatrix is { } projection && _cam is not null) _cam.ProjectionMatrix = projection;
     }
 
-    /// <summary>Both sizes are computed in single precision and truncated, not rounded.</summary>
+    /// <summary>
+    /// Both sizes are computed in single precision and truncated, not rounded; a minimised window, which
+    /// reports no pixels, still gets a one-pixel texture rather than none.
+    /// </summary>
     public static RenderTextureDescriptor Describe(int screenWidth, int screenHeight, float scale, int depthBits) =>
-        new((int)(scale * screenWidth), (int)(scale * screenHeight), RenderTextureFormat.ARGB32, depthBits, 0);
+        new(Math.Max(1, (int)(scale * screenWidth)), Math.Max(1, (int)(scale * screenHeight)), RenderTextureFormat.ARGB32, depthBits, 0);
 
     private void TakeTexture()
     {

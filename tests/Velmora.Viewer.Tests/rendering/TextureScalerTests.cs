@@ -52,6 +52,16 @@ public class TextureScalerTests
         Assert.Same(texture, scene.Scaler.Texture);
     }
 
+    [Theory]
+    [InlineData(0, 0, 1, 1)]       // a minimised window
+    [InlineData(1, 3, 1, 1)]       // 0.5 and 1.5 truncated, kept at one pixel
+    public void A_screen_too_small_for_a_pixel_still_gives_a_one_pixel_texture(int screenWidth, int screenHeight, int width, int height)
+    {
+        var descriptor = TextureScaler.Describe(screenWidth, screenHeight, 0.5f, 0);
+
+        Assert.Equal((width, height), (descriptor.Width, descriptor.Height));
+    }
+
     [Fact]
     public void A_new_screen_size_gives_a_new_texture_of_the_new_size_and_the_old_one_goes_back_to_the_pool()
     {
