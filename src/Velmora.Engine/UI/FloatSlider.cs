@@ -37,7 +37,8 @@ public sealed class FloatSlider : VisualElement
 
     public override string TypeName => "slider";
     internal override bool IsControl => true;
-    internal VisualElement Track { get; }
+    /// <summary>The track the value runs along; its box tells where a value lies on the screen.</summary>
+    public VisualElement Track { get; }
 
     public float LowValue { get => _low; set { _low = value; Value = _value; UpdateParts(); } }
     public float HighValue { get => _high; set { _high = value; Value = _value; UpdateParts(); } }

@@ -21,6 +21,8 @@ public sealed class UIFont : IDisposable
     {
         if (!File.Exists(FilePath)) throw new FileNotFoundException($"The panel font {FilePath} is missing.", FilePath);
         var codepoints = Codepoints();
+        // Raylib would tell of every file it reads; only its warnings belong in the program's output.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Font = Raylib.LoadFontEx(FilePath, BaseSize, codepoints, codepoints.Length);
         // Without a GL context (layout in headless runs) there is no texture to filter.
         if (Font.Texture.Id != 0) Raylib.SetTextureFilter(Font.Texture, TextureFilter.Bilinear);

@@ -14,6 +14,7 @@ public static class UIImages
     private static unsafe Texture2D Read(string path)
     {
         if (!File.Exists(path)) throw new InvalidDataException($"{path}: the image file does not exist.");
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var image = Raylib.LoadImage(path);
         if (image.Data == null) throw new InvalidDataException($"{path}: not an image that can be read.");
         try

@@ -103,6 +103,8 @@ public static class ViewerScene
         panel.ReloadKey = Key.F5;
         node.AddComponent<UIHandler>()._animationFrames = PlacementAnimationFrames.Create();
         node.AddComponent<NoEffectHint>();
+        // Measuring the panel's text needs the font: read it now, not in the first frames of the open window.
+        _ = UIFont.Shared;
     }
 
     public static string UiDirectory => Path.Combine(AppContext.BaseDirectory, "assets", "ui");

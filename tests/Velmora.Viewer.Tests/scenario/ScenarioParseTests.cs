@@ -50,11 +50,21 @@ public class ScenarioParseTests
             expect time 19:30
             expect no errors
             resize 360 640
+            tap element placement-select-free
+            press element move-up finger 2
+            release finger 2
+            drag slider scale-edit-slider to -12.5 over 0.5s
+            expect element desc-area shown
+            expect element desc-area hidden
+            expect element options-scale class clicked-button
+            expect element options-scale no class clicked-button
+            expect element desc-heading text "Tür"
+            expect element daytime-slider value 754 within 1
             """;
 
         var steps = Scenario.Parse("all.txt", script, headless: false).Steps;
 
-        Assert.Equal(36, steps.Count);
+        Assert.Equal(46, steps.Count);
         Assert.Equal(ScenarioStepTable.Kinds.Count, steps.Select(s => s.GetType()).Distinct().Count());
     }
 
@@ -65,9 +75,9 @@ public class ScenarioParseTests
     [InlineData("tap -1 5", "s.txt:1:5: X must be from 0 to 100000, not -1; usage: tap X Y [finger N]")]
     [InlineData("tap 1 2 3", "s.txt:1:9: unexpected '3'; usage: tap X Y [finger N]")]
     [InlineData("tap 1 2 finger 10", "s.txt:1:16: the finger must be from 0 to 9, not 10; usage: tap X Y [finger N]")]
-    [InlineData("tapp 1 2", "s.txt:1:1: unknown step 'tapp'; known: device, drag, expect device")]
-    [InlineData("expect colour 1 2", "s.txt:1:8: unknown step 'expect colour'; known: expect device, expect exploded, expect menu, expect no errors, expect pixel, expect region")]
-    [InlineData("expect", "s.txt:1:1: unknown step 'expect'; known: expect device, expect exploded, expect menu")]
+    [InlineData("tapp 1 2", "s.txt:1:1: unknown step 'tapp'; known: device, drag, drag slider, expect device")]
+    [InlineData("expect colour 1 2", "s.txt:1:8: unknown step 'expect colour'; known: expect device, expect element, expect exploded, expect menu, expect no errors, expect pixel, expect region")]
+    [InlineData("expect", "s.txt:1:1: unknown step 'expect'; known: expect device, expect element, expect exploded, expect menu")]
     [InlineData("wait 0", "s.txt:1:6: the duration must last at least one frame (1/60 s), not '0'; usage: wait DURATION")]
     [InlineData("wait 0.001s", "s.txt:1:6: the duration must last at least one frame (1/60 s), not '0.001s'")]
     [InlineData("wait 5m", "s.txt:1:6: the duration must be a number of frames (30) or of seconds (0.5s), not '5m'")]
