@@ -23,8 +23,8 @@ public class ShortCampaignTests
         var tally = Assert.Single(campaign.Tallies);
         Assert.Equal(InputsPerKind, tally.Inputs);
         Assert.True(tally.Other == 0, string.Join("\n", campaign.Findings.Take(20)));
-        // Mutations that only ever broke the input, or never did, would test little.
-        Assert.InRange(tally.Refused, InputsPerKind / 10, InputsPerKind - 1);
+        // Mutations that only ever broke the input would test little (the style sheet reader takes everything, ignoring what it does not know).
+        Assert.InRange(tally.Refused, 0, InputsPerKind - 1);
     }
 
     /// <summary>An input is made again from the seed, the kind and its number alone: a finding can be replayed.</summary>

@@ -58,12 +58,16 @@ public class RefusedInputTests
         Assert.False(File.Exists(output));
     }
 
-    [Fact]
-    public void AHeaderOfThousandsOfEntriesIsRefused()
+    /// <summary>Repeated elements in the XML form, a list in the JSON form (which once became one entry of the list's whole text).</summary>
+    [Theory]
+    [InlineData("header.xml")]
+    [InlineData("header.json")]
+    public void AHeaderOfThousandsOfEntriesIsRefused(string name)
     {
-        var data = Path.Combine(TestFiles.NewScratchDirectory(), "header.xml");
-        var entries = string.Concat(Enumerable.Repeat("<description>ViewDefinition [CoordinationView]</description>", 1001));
-        File.WriteAllText(data, $"<ifc><header><file_description>{entries}</file_description></header><decomposition/></ifc>");
+        var data = Path.Combine(TestFiles.NewScratchDirectory(), name);
+        File.WriteAllText(data, name.EndsWith(".xml", StringComparison.Ordinal)
+            ? $"<ifc><header><file_description>{string.Concat(Enumerable.Repeat("<description>ViewDefinition [CoordinationView]</description>", 1001))}</file_description></header><decomposition/></ifc>"
+            : $"{{\"ifc\": {{\"header\": {{\"file_description\": {{\"description\": [{string.Join(",", Enumerable.Repeat("\"2;1\"", 1001))}]}}}}, \"decomposition\": null}}}}");
 
         var (run, output) = Import(data);
 

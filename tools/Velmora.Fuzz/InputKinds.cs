@@ -16,6 +16,8 @@ internal static class InputKinds
         new ViewerArgumentsKind(),
         new ImporterArgumentsKind(),
         new SettingsKind(),
+        new UiMarkupKind(),
+        new UiStyleKind(),
     ];
 
     /// <exception cref="ArgumentException">A name no kind has.</exception>

@@ -14,6 +14,8 @@ internal static class SeedFiles
     public static byte[] HouseXml => Read("tests", "Velmora.Importer.Tests", "Fixtures", "small", "house.xml");
     public static byte[] HouseJson => Read("tests", "Velmora.Importer.Tests", "Fixtures", "small", "house.json");
     public static byte[] LivingRoom => Read("assets", "environments", "living-room.json");
+    public static byte[] ShippedMarkup => Read("assets", "ui", "viewer.xml");
+    public static byte[] ShippedStyleSheet => Read("assets", "ui", "viewer.css");
 
     public static IReadOnlyList<byte[]> Scenarios =>
         [.. Directory.GetFiles(Path.Combine(RepositoryRoot, "tests", "scenarios"), "*.txt").Order(StringComparer.Ordinal).Select(File.ReadAllBytes)];

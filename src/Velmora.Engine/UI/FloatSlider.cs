@@ -88,6 +88,21 @@ public sealed class FloatSlider : VisualElement
         _valueText.Display = _valueFormat.Length == 0 ? DisplayStyle.None : DisplayStyle.Flex;
     }
 
+    /// <summary>Whether the text can format a value: empty, <see cref="ClockFormat"/>, or a composite format of one number.</summary>
+    public static bool IsValueFormat(string format)
+    {
+        if (format.Length == 0 || format == ClockFormat) return true;
+        try
+        {
+            _ = string.Format(GermanNumbers, format, 0f);
+            return true;
+        }
+        catch (FormatException)
+        {
+            return false;
+        }
+    }
+
     private string FormatValue()
     {
         if (_valueFormat.Length == 0) return "";

@@ -49,11 +49,15 @@ public sealed class MarkupTemplate
         XDocument document;
         var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null };
         using var reader = XmlReader.Create(new StringReader(xml), settings);
-        try { document = XDocument.Load(reader, LoadOptions.SetLineInfo); }
+        try
+        {
+            RequireNestingWithinLimit(xml, settings, source);
+            document = XDocument.Load(reader, LoadOptions.SetLineInfo);
+        }
         catch (XmlException e)
         {
             var (line, column) = e.LineNumber > 0 ? (e.LineNumber, e.LinePosition) : DoctypePosition(xml);
-            throw Positioned(source, line, column, e.Message, e);
+            throw Positioned(source, line, column, InputText.OneLine(e.Message), e);
         }
         var template = new MarkupTemplate(source, document.Root!);
         template.Build();
@@ -71,7 +75,7 @@ public sealed class MarkupTemplate
     {
         var kind = xml.Name.LocalName;
         if (xml.Name.NamespaceName.Length > 0 || !Kinds.TryGetValue(kind, out var make))
-            throw Fault(xml, $"unknown element kind '{xml.Name}'; known kinds: {string.Join(", ", Kinds.Keys)}");
+            throw Fault(xml, $"unknown element kind '{InputText.Quote(xml.Name.ToString())}'; known kinds: {string.Join(", ", Kinds.Keys)}");
         var element = make();
         foreach (var attribute in xml.Attributes()) ApplyAttribute(element, attribute, names);
         foreach (var node in xml.Nodes())
@@ -89,7 +93,7 @@ public sealed class MarkupTemplate
         switch (element, attribute.Name.LocalName)
         {
             case (_, "name"):
-                if (!names.Add(value)) throw Fault(attribute, $"the name '{value}' is used twice");
+                if (!names.Add(value)) throw Fault(attribute, $"the name '{InputText.Quote(value)}' is used twice");
                 element.Name = value;
                 break;
             case (_, "class"):
@@ -105,13 +109,16 @@ public sealed class MarkupTemplate
             case (FloatSlider slider, "low-value"): slider.LowValue = Number(attribute); break;
             case (FloatSlider slider, "high-value"): slider.HighValue = Number(attribute); break;
             case (FloatSlider slider, "value"): slider.SetValueWithoutNotify(Number(attribute)); break;
-            case (FloatSlider slider, "value-format"): slider.ValueFormat = value; break;
+            case (FloatSlider slider, "value-format"):
+                if (!FloatSlider.IsValueFormat(value)) throw Fault(attribute, $"value-format '{InputText.Quote(value)}' is neither a composite format such as '{{0:0}} %' nor '{FloatSlider.ClockFormat}'");
+                slider.ValueFormat = value;
+                break;
             case (ListView list, "item-height"):
                 list.ItemHeight = Number(attribute);
                 if (list.ItemHeight <= 0) throw Fault(attribute, "item-height must be positive");
                 break;
             case (ImageElement image, "src"): image.Image = Image(attribute); break;
-            default: throw Fault(attribute, $"<{element.TypeName}> has no attribute '{attribute.Name}'");
+            default: throw Fault(attribute, $"<{element.TypeName}> has no attribute '{InputText.Quote(attribute.Name.ToString())}'");
         }
     }
 
@@ -129,13 +136,13 @@ public sealed class MarkupTemplate
     private float Number(XAttribute attribute) =>
         float.TryParse(attribute.Value, NumberStyles.Float, CultureInfo.InvariantCulture, out var n) && float.IsFinite(n)
             ? n
-            : throw Fault(attribute, $"{attribute.Name} '{attribute.Value}' is not a number");
+            : throw Fault(attribute, $"{attribute.Name} '{InputText.Quote(attribute.Value)}' is not a number");
 
     private bool Bool(XAttribute attribute) => attribute.Value switch
     {
         "true" => true,
         "false" => false,
-        _ => throw Fault(attribute, $"{attribute.Name} '{attribute.Value}' is neither true nor false"),
+        _ => throw Fault(attribute, $"{attribute.Name} '{InputText.Quote(attribute.Value)}' is neither true nor false"),
     };
 
     private Texture2D Image(XAttribute attribute)
@@ -148,6 +155,19 @@ public sealed class MarkupTemplate
     {
         var info = (IXmlLineInfo)at;
         return Positioned(Source, info.LineNumber, info.LinePosition, message);
+    }
+
+    /// <summary>Far deeper than any panel nests; building the tree walks it recursively, and a deeper tree takes time that grows faster than its depth.</summary>
+    public const int MaxDepth = 100;
+
+    /// <summary>A first pass of the reader alone, which stops at the first element nested too deep.</summary>
+    private static void RequireNestingWithinLimit(string xml, XmlReaderSettings settings, string source)
+    {
+        using var scan = XmlReader.Create(new StringReader(xml), settings);
+        var info = (IXmlLineInfo)scan;
+        while (scan.Read())
+            if (scan.NodeType == XmlNodeType.Element && scan.Depth > MaxDepth)
+                throw Positioned(source, info.LineNumber, info.LinePosition, $"elements are nested more than {MaxDepth} levels deep");
     }
 
     private static InvalidDataException Positioned(string file, int line, int column, string message, Exception? inner = null) =>

@@ -42,7 +42,7 @@ public sealed class StyleSheet
             foreach (var selector in selectors)
             {
                 if (StyleSelector.From(selector) is { } supported) rules.Add(new StyleRule(supported, declarations, rules.Count));
-                else Log.Info($"{source}: selector '{selector.Text}' is not supported; its rule is ignored");
+                else Log.Info($"{source}: selector '{InputText.Quote(selector.Text)}' is not supported; its rule is ignored");
             }
         }
         return new StyleSheet(source, rules);
@@ -68,7 +68,7 @@ public sealed class StyleSheet
             if (CssValueReader.TryRead(property.Name, property.Value, baseDirectory, out var name, out var value))
                 declarations.Set(name, value);
             else
-                Log.Info($"{source}: '{property.Name}: {property.Value}' is not supported and is ignored");
+                Log.Info($"{source}: '{InputText.Quote($"{property.Name}: {property.Value}")}' is not supported and is ignored");
         }
         return declarations;
     }

@@ -39,10 +39,24 @@ public class MarkupTests
     [InlineData("<area>\n  <slider value=\"lots\"/>\n</area>", 2, 11, "not a number")]
     [InlineData("<area>\n  <label colour=\"red\"/>\n</area>", 2, 10, "no attribute 'colour'")]
     [InlineData("<area>\n  <label>Text</label>\n</area>", 2, 10, "text attribute")]
+    [InlineData("<area>\n  <slider value-format=\"{0:0\"/>\n</area>", 2, 11, "value-format '{0:0' is neither a composite format such as '{0:0} %' nor 'clock'")]
+    [InlineData("<area>\n  <slider high-value=\"\u007f00\"/>\n</area>", 2, 11, "high-value '\\u007f00' is not a number")]
     public void Faulty_markup_is_refused_with_file_line_and_column(string xml, int line, int column, string message)
     {
         var e = Assert.Throws<InvalidDataException>(() => MarkupTemplate.Parse(xml, "panel.xml"));
         Assert.StartsWith($"panel.xml:{line}:{column}: ", e.Message);
         Assert.Contains(message, e.Message);
+    }
+
+    /// <summary>Nesting that once overflowed the stack while the tree was built: refused at the first level too many.</summary>
+    [Fact]
+    public void Markup_nested_past_the_limit_is_refused_where_it_passes_it()
+    {
+        var xml = string.Concat(Enumerable.Repeat("<area>", 100_000)) + string.Concat(Enumerable.Repeat("</area>", 100_000));
+
+        var e = Assert.Throws<InvalidDataException>(() => MarkupTemplate.Parse(xml, "panel.xml"));
+
+        // The area at depth 101 starts after 101 others, its name one character in.
+        Assert.Equal($"panel.xml:1:{101 * "<area>".Length + 2}: elements are nested more than 100 levels deep", e.Message);
     }
 }

@@ -56,7 +56,11 @@ internal sealed class JsonIfcDocument : IfcDocument
     }
 
     public override IEnumerable<(string Name, string Text)> Header(string part) =>
-        _root["header"] is JObject header && header[part] is JObject entries ? entries.Properties().Select(p => (p.Name, JsonEntity.Text(p.Value))) : [];
+        _root["header"] is JObject header && header[part] is JObject entries ? entries.Properties().SelectMany(Entries) : [];
+
+    /// <summary>A member holding an array stands for one entry per item, as repeated elements of the XML form do.</summary>
+    private static IEnumerable<(string Name, string Text)> Entries(JProperty member) =>
+        member.Value is JArray items ? items.Select(item => (member.Name, JsonEntity.Text(item))) : [(member.Name, JsonEntity.Text(member.Value))];
 
     public override IEnumerable<IfcEntity> Section(string name) =>
         _root.Property(name, StringComparison.Ordinal)?.Value is JObject section ? JsonEntity.ChildrenOf(section) : [];
