@@ -8,10 +8,12 @@ using Velmora.Benchmarks.Rendering;
 // import and load of growing models (whose fresh processes are "scale-import" and "scale-load"),
 // "taps [rounds]" the median and 99th percentile of single taps, "bvh-cores [rounds]" the parallel
 // hierarchy build against the one-thread build, "startup [runs]" the viewer's model load, first tap and
-// first frame in fresh processes (the tap's is "startup-tap"); anything else goes to BenchmarkDotNet.
+// first frame in fresh processes (the tap's is "startup-tap"), "panel [rounds] [frames per round]" still frames
+// with the options panel against the same frames without it; anything else goes to BenchmarkDotNet.
 return args switch
 {
     ["frametime", .. var rest] => FrameTimeBenchmark.Run(rest),
+    ["panel", .. var rest] => PanelFrameBenchmark.Run(rest),
     ["scale", .. var rest] => ScaleBenchmark.Run(rest),
     ["scale-import", .. var rest] => ScaleBenchmark.Import(rest),
     ["scale-load", .. var rest] => ScaleBenchmark.Load(rest),

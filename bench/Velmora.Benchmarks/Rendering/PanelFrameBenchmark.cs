@@ -1,0 +1,124 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Raylib = Raylib_cs.Raylib;
+using TraceLogLevel = Raylib_cs.TraceLogLevel;
+using Velmora.Engine;
+using Velmora.Engine.Host;
+using Velmora.Engine.Pipeline;
+using Velmora.Engine.UI;
+using Velmora.Viewer;
+
+namespace Velmora.Benchmarks.Rendering;
+
+/// <summary>
+/// What the panel costs: still frames of the viewer's scene with the shipped model and the options menu
+/// open, against the same frames with the panel switched off, in alternating rounds in one window; and
+/// what a still frame with the panel allocates (scene step, scene drawing and panel drawing).
+/// </summary>
+public static partial class PanelFrameBenchmark
+{
+    private const int WarmUpFrames = 5;
+
+    public static int Run(string[] args)
+    {
+        if (args.Length > 2 || !Count(args, 0, 10, out var rounds) || !Count(args, 1, 30, out var framesPerRound))
+        {
+            Console.Error.WriteLine($"panel takes at most two whole numbers from 1 to 10000, ROUNDS (default 10) and FRAMES (default 30), not '{InputText.Quote(string.Join(' ', args))}'");
+            return 2;
+        }
+        if (!Display.IsAvailable())
+        {
+            Console.Error.WriteLine("No display found: run the panel benchmark under xvfb-run.");
+            return 1;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(Screen.DefaultWidth, Screen.DefaultHeight, "Velmora panel frame time");
+        try
+        {
+            var device = new GlGraphicsDevice();
+            GraphicsDevice.Current = device;
+            using var painter = new UIPainter();
+            var scene = ViewerScene.Build(new ViewerOptions { ShowModel = true });
+            scene.Load();
+            var pipeline = new RenderPipeline(ViewerPipeline.CreateAsset(new WireBoxFeature()), device);
+            var panel = scene.FindComponents<UIPanel>().Single();
+            void Frame()
+            {
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(WindowHost.Background);
+                scene.Tick(1f / 60f);
+                pipeline.Render(scene);
+                device.EndFrame();
+                painter.Draw(scene, Screen.DefaultWidth, Screen.DefaultHeight);
+                Finish();
+                Raylib.EndDrawing();
+            }
+            OpenOptions(scene, Frame);
+
+            var samples = new Dictionary<bool, List<double>> { [true] = [], [false] = [] };
+            for (var round = 0; round <= rounds; round++)
+                foreach (var withPanel in new[] { true, false })
+                {
+                    panel.Enabled = withPanel;
+                    for (var i = 0; i < WarmUpFrames; i++) Frame();
+                    for (var i = 0; i < framesPerRound; i++)
+                    {
+                        var start = Stopwatch.GetTimestamp();
+                        Frame();
+                        // The first round only warms up.
+                        if (round > 0) samples[withPanel].Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                    }
+                }
+
+            panel.Enabled = true;
+            for (var i = 0; i < WarmUpFrames; i++) Frame();
+            var shown = panel.Root!.Find("options-panel")!.Display;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < framesPerRound; i++) Frame();
+            var allocated = (GC.GetAllocatedBytesForCurrentThread() - before) / framesPerRound;
+
+            var with = Median(samples[true]);
+            var without = Median(samples[false]);
+            Console.WriteLine($"window {Screen.DefaultWidth} x {Screen.DefaultHeight}, options panel {shown}, {rounds} rounds of {framesPerRound} frames each way");
+            Console.WriteLine($"with the panel    median {with,7:F2} ms   mean {samples[true].Average(),7:F2} ms");
+            Console.WriteLine($"without the panel median {without,7:F2} ms   mean {samples[false].Average(),7:F2} ms");
+            Console.WriteLine($"ratio of medians {with / without:F3}");
+            Console.WriteLine($"allocated per still frame with the panel: {allocated} bytes");
+            device.Dispose();
+            return 0;
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>Goes to the options menu the way a user does once the model stands: accept, then the options button.</summary>
+    private static void OpenOptions(Scene scene, Action frame)
+    {
+        frame();
+        var hub = GameManager.Instance!;
+        hub.PlacedIFC ??= scene.Roots.First(r => r.GetComponentsInChildren<IfcBuildingStorey>(includeInactive: true).Count > 0);
+        if (hub.CurrentMenu == GameManager.MenuMode.Spawn) hub.SwitchMenu(GameManager.MenuMode.Placement);
+        var root = scene.FindComponents<UIPanel>().Single().Root!;
+        root.Find<Button>("placement-accept")!.Click();
+        root.Find<Button>("interaction-options")!.Click();
+        frame();
+    }
+
+    private static bool Count(string[] args, int index, int fallback, out int count)
+    {
+        count = fallback;
+        return index >= args.Length
+            || (int.TryParse(args[index], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out count) && count is >= 1 and <= 10_000);
+    }
+
+    private static double Median(List<double> values)
+    {
+        var sorted = values.Order().ToArray();
+        return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
+    }
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glFinish")]
+    private static partial void Finish();
+}
