@@ -41,7 +41,7 @@ catch (InvalidDataException e)
 }
 if (options.LogInput) InputLog.Attach(scene);
 var runner = scenario is null ? null : new ScenarioRunner(scenario, scene);
-using var soak = options.SoakFrames is { } soakFrames ? new SoakRun(soakFrames, options.Seed) : null;
+using var soak = options.SoakFrames is { } soakFrames ? new SoakRun(soakFrames, options.Seed, SoakTargets.ShownControlsOf(scene)) : null;
 ITouchSource? touchSource = (ITouchSource?)runner ?? soak?.Input;
 IKeySource? keySource = (IKeySource?)runner ?? soak?.Input;
 var frames = options.SoakFrames ?? options.Frames;

@@ -68,8 +68,8 @@ public sealed class RenderTexture : Texture
         FreeUnusedTemporaries();
     }
 
-    // Oldest first: the list is in the order of release.
-    private static void FreeUnusedTemporaries()
+    /// <summary>Frees the free temporaries not asked for within the last frames; oldest first, the list is in the order of release.</summary>
+    internal static void FreeUnusedTemporaries()
     {
         while (FreeTemporaries.Count > 0 && Time.TotalFrames - FreeTemporaries[0]._releasedFrame > UnusedFramesBeforeFree)
             FreeTemporary(0);

@@ -58,6 +58,8 @@ public sealed class Scene
     public void Tick(float deltaTime)
     {
         Time.Advance(deltaTime);
+        // Once a frame, so a texture of a size gone after a resize goes even when nothing asks for another.
+        RenderTexture.FreeUnusedTemporaries();
         RunPendingStarts();
         var count = _updating.Count;
         if (_frameBuffer.Length < count) _frameBuffer = new Component[count * 2];
