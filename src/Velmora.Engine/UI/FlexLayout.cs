@@ -64,7 +64,7 @@ internal static class FlexLayout
             var c = child.Computed;
             if (c.Display == DisplayStyle.None || c.Position == PositionType.Absolute) continue;
             var (ml, mt, mr, mb) = Margins(child, content.Width);
-            var size = Measure(child, content.Width - ml - mr, content.Height - mt - mb);
+            var size = Measure(child, content.Width, content.Height, ml + mr, mt + mb);
             var stretch = style.AlignItems == AlignItems.Stretch && (row ? c.Height.IsAuto : c.Width.IsAuto);
             var cross = stretch ? (row ? content.Height - mt - mb : content.Width - ml - mr) : (row ? size.Y : size.X);
             var main = row ? size.X : size.Y;
@@ -123,7 +123,7 @@ internal static class FlexLayout
     {
         var c = child.Computed;
         var (ml, mt, mr, mb) = Margins(child, box.Width);
-        var measured = Measure(child, box.Width - ml - mr, box.Height - mt - mb);
+        var measured = Measure(child, box.Width, box.Height, ml + mr, mt + mb);
         var width = !c.Width.IsAuto ? c.Width.Resolve(box.Width)
             : !c.Left.IsAuto && !c.Right.IsAuto ? box.Width - c.Left.Resolve(box.Width) - c.Right.Resolve(box.Width) - ml - mr
             : measured.X;
@@ -140,13 +140,18 @@ internal static class FlexLayout
         PrepareText(child, child.Layout.Width);
     }
 
-    /// <summary>Border-box size from the style, or from content when automatic, within the space offered.</summary>
-    private static Vector2 Measure(VisualElement e, float availableWidth, float availableHeight)
+    /// <summary>
+    /// Border-box size: percentages of the containing content box, automatic sizes measured from content
+    /// within what the margins leave of it.
+    /// </summary>
+    private static Vector2 Measure(VisualElement e, float containingWidth, float containingHeight, float marginsX, float marginsY)
     {
         var s = e.Computed;
-        var (horizontal, vertical) = Insets(e, availableWidth);
-        var width = s.Width.IsAuto ? -1 : s.Width.Resolve(availableWidth);
-        var height = s.Height.IsAuto ? -1 : s.Height.Resolve(availableHeight);
+        var availableWidth = containingWidth - marginsX;
+        var availableHeight = containingHeight - marginsY;
+        var (horizontal, vertical) = Insets(e, containingWidth);
+        var width = s.Width.IsAuto ? -1 : s.Width.Resolve(containingWidth);
+        var height = s.Height.IsAuto ? -1 : s.Height.Resolve(containingHeight);
         if (width >= 0 && height >= 0) return new Vector2(width, height);
         var innerWidth = (width >= 0 ? width : availableWidth) - horizontal;
         var content = MeasureContent(e, MathF.Max(0, innerWidth), MathF.Max(0, (height >= 0 ? height : availableHeight) - vertical));
@@ -172,7 +177,7 @@ internal static class FlexLayout
         {
             if (child.Computed.Display == DisplayStyle.None || child.Computed.Position == PositionType.Absolute) continue;
             var (ml, mt, mr, mb) = Margins(child, width);
-            var size = Measure(child, width - ml - mr, height - mt - mb);
+            var size = Measure(child, width, height, ml + mr, mt + mb);
             if (row)
             {
                 main += size.X + ml + mr;

@@ -92,7 +92,8 @@ public sealed class ListView : VisualElement
             if (_boundIndex[slot] != index)
             {
                 _boundIndex[slot] = index;
-                BindItem?.Invoke(row, index);
+                try { BindItem?.Invoke(row, index); }
+                catch (Exception e) { ErrorBoundary.Report(e, $"row binder of {Describe()} for item {index}"); }
                 MarkSelected(row, index);
                 changed = true;
             }
@@ -110,7 +111,14 @@ public sealed class ListView : VisualElement
         if (wanted <= Children.Count) return false;
         while (Children.Count < wanted)
         {
-            Add(MakeItem());
+            VisualElement row;
+            try { row = MakeItem(); }
+            catch (Exception e)
+            {
+                ErrorBoundary.Report(e, $"row factory of {Describe()}");
+                return false;
+            }
+            Add(row);
             _boundIndex.Add(-1);
         }
         // The slot of an index depends on the number of rows: bind them all again.

@@ -32,6 +32,18 @@ public class FlexLayoutTests
         Assert.Equal(new LayoutRect(120, 300, 280, 100), Box(scene, "rest"));
     }
 
+    [Fact]
+    public void Percentages_are_of_the_parents_content_box_whatever_the_margins()
+    {
+        var scene = new PanelScene("""
+            <area style="padding: 20px">
+              <area name="half" style="width: 50%; height: 10%; margin: 30px"/>
+            </area>
+            """);
+        // Content box 360 x 760: half of its width, a tenth of its height, inside the 30 px margins.
+        Assert.Equal(new LayoutRect(50, 50, 180, 76), Box(scene, "half"));
+    }
+
     [Theory]
     [InlineData("flex-start", "center", 0, 200)]
     [InlineData("center", "flex-end", 250, 400)]

@@ -72,6 +72,18 @@ public class ListViewTests
     }
 
     [Fact]
+    public void A_throwing_binder_is_logged_and_the_other_rows_are_still_bound()
+    {
+        var (scene, list, _) = ListOf(20);
+        list.BindItem = (row, index) => ((Label)row).Text = index == 3 ? throw new InvalidOperationException("bad line") : $"neu {index}";
+        list.Refresh();
+        scene.Step(3);
+        var shown = ShownTexts(list);
+        Assert.Equal("neu 0", shown[0]);
+        Assert.Equal("neu 4", shown[4]);
+    }
+
+    [Fact]
     public void Refresh_binds_the_rows_to_a_new_source_and_selection_none_selects_nothing()
     {
         var (scene, list, made) = ListOf(50);
