@@ -25,7 +25,7 @@ public static class SceneLighting
         calculator._forwardAzimuth = (float)(settings.RoomHeading ?? calculator._forwardAzimuth);
         var switcher = lighting.AddComponent<LightSwitcher>();
         switcher._dayLights = AddDayLights(scene, room);
-        switcher._nightLights = AddNightLights(arCamera);
+        switcher._nightLights = AddNightLights(scene, room);
         AddRoomLight(scene, arCamera, room.Light);
         RenderSettings.AmbientLight = new Color(0.3f, 0.32f, 0.37f);
     }
@@ -51,29 +51,21 @@ public static class SceneLighting
     }
 
     /// <summary>Daylight from the sky, bounced off the ceiling.</summary>
-    private static Node AddDayLights(Scene scene, RoomDescription room)
+    private static Node AddDayLights(Scene scene, RoomDescription room) =>
+        AddLightSet(scene, "Day lights", "Sky fill", room, new Color(0.85f, 0.9f, 1f), 0.25f);
+
+    /// <summary>The faint blue of a room at night, so a dark room leaves the model dim but readable.</summary>
+    private static Node AddNightLights(Scene scene, RoomDescription room) =>
+        AddLightSet(scene, "Night lights", "Night fill", room, new Color(0.5f, 0.6f, 1f), 0.12f);
+
+    /// <summary>A set of one point light under the middle of the ceiling.</summary>
+    private static Node AddLightSet(Scene scene, string setName, string lightName, RoomDescription room, Color color, float intensity)
     {
-        var set = scene.Add(new Node("Day lights"));
-        var node = new Node("Sky fill");
+        var set = scene.Add(new Node(setName));
+        var node = new Node(lightName);
         node.Transform.SetParent(set.Transform, keepWorld: false);
         node.Transform.LocalPosition = new Vector3(0, room.Height - 0.1f, 0);
-        var fill = AddLight(node, LightType.Point, new Color(0.85f, 0.9f, 1f), 0.25f);
-        fill.Range = 2 * room.Height;
-        return set;
-    }
-
-    /// <summary>A lamp over the device, as a phone's torch, so the model stays readable in a dark room.</summary>
-    private static Node AddNightLights(Node arCamera)
-    {
-        var set = new Node("Night lights");
-        set.Transform.SetParent(arCamera.Transform, keepWorld: false);
-        var node = new Node("Device lamp");
-        node.Transform.SetParent(set.Transform, keepWorld: false);
-        node.Transform.LocalPosition = new Vector3(0, 0.3f, 0);
-        var lamp = AddLight(node, LightType.Point, Color.White, 0.9f);
-        lamp.UseColorTemperature = true;
-        lamp.ColorTemperature = 2700f;
-        lamp.Range = 4f;
+        AddLight(node, LightType.Point, color, intensity).Range = 2 * room.Height;
         return set;
     }
 

@@ -34,6 +34,6 @@ public class SceneLightingTests
         Assert.Equal(sunShines, Root(scene, "Sun").ActiveSelf);
         Assert.Equal(!sunShines, Root(scene, "Night light").ActiveSelf);
         Assert.True(Root(scene, "Day lights").ActiveSelf);
-        Assert.False(scene.FindComponents<Light>(includeInactive: true).Single(l => l.Node.Name == "Device lamp").Node.ActiveInHierarchy);
+        Assert.False(Root(scene, "Night lights").ActiveSelf);
     }
 }
