@@ -37,6 +37,8 @@ catch (Exception e) when (e is ArgumentException or FormatException or OverflowE
 }
 
 if (replay is not null) return Replay(replay);
+// The readers' notes on what they ignore (a style sheet's unknown rules) would flood the output and serialise the workers on its lock.
+Console.SetError(TextWriter.Null);
 
 var campaign = new Campaign(kinds, seed) { Threads = threads, FindingsDirectory = findings, Progress = Console.Out };
 var perKind = (inputs + kinds.Count - 1) / kinds.Count;

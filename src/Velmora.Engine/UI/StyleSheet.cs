@@ -33,7 +33,7 @@ public sealed class StyleSheet
     /// <summary>Reads <paramref name="css"/>; image URLs are taken relative to <paramref name="baseDirectory"/>.</summary>
     public static StyleSheet Parse(string css, string source, string baseDirectory)
     {
-        var sheet = NewParser().Parse(css);
+        var sheet = ParseSheet(css, source);
         var rules = new List<StyleRule>();
         foreach (var rule in sheet.StyleRules)
         {
@@ -52,9 +52,23 @@ public sealed class StyleSheet
     internal static StyleDeclarations ParseInline(string text, string source, string baseDirectory)
     {
         var result = new StyleDeclarations();
-        foreach (var rule in NewParser().Parse("inline{" + text + "}").StyleRules)
+        foreach (var rule in ParseSheet("inline{" + text + "}", source).StyleRules)
             result.CopyFrom(ReadDeclarations(rule.Style, source, baseDirectory));
         return result;
+    }
+
+    /// <exception cref="InvalidDataException">The parser gave up on the text.</exception>
+    private static Stylesheet ParseSheet(string css, string source)
+    {
+        try
+        {
+            return NewParser().Parse(css);
+        }
+        // The parser trips over some malformed sheets instead of skipping what it cannot read.
+        catch (Exception e) when (e is NullReferenceException or ArgumentException or InvalidOperationException or IndexOutOfRangeException)
+        {
+            throw new InvalidDataException($"{source}: the style sheet is malformed beyond what the parser can skip", e);
+        }
     }
 
     private static StylesheetParser NewParser() => new(includeUnknownDeclarations: true, tolerateInvalidSelectors: true, tolerateInvalidValues: true);

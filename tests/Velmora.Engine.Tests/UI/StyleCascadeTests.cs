@@ -83,4 +83,15 @@ public class StyleCascadeTests
         Assert.Equal(Color.FromHex("#ff0000"), scene.Get<Label>("in").Computed.Color);
         Assert.Equal(Color.Black, scene.Get<Label>("out").Computed.Color);
     }
+
+    /// <summary>A mutated sheet on which the CSS parser once threw a null reference: refused in one line naming it.</summary>
+    [Fact]
+    public void A_sheet_the_parser_trips_over_is_refused_naming_it()
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "UI", "Fixtures", "parser-trips.css");
+
+        var e = Assert.Throws<InvalidDataException>(() => StyleSheet.Load(path));
+
+        Assert.Equal($"{path}: the style sheet is malformed beyond what the parser can skip", e.Message);
+    }
 }

@@ -8,7 +8,7 @@ namespace Velmora.Fuzz.Mutation;
 /// </summary>
 internal static class LineMutator
 {
-    private const int MaxOutput = 4 << 20;
+    private const int MaxOutput = 1 << 20;
 
     public static byte[] Mutate(byte[] input, Random random)
     {
