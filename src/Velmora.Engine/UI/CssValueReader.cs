@@ -118,9 +118,12 @@ internal static partial class CssValueReader
         }
         var match = RgbPattern().Match(text);
         if (!match.Success) return false;
-        float Channel(int group) => float.Parse(match.Groups[group].Value, CultureInfo.InvariantCulture);
-        var alpha = match.Groups[4].Success ? Channel(4) : 1f;
-        result = StyleValue.Of(new Color(Channel(1) / 255f, Channel(2) / 255f, Channel(3) / 255f, Math.Clamp(alpha, 0, 1)));
+        // The pattern takes runs of digits and points; one such as "0.0.35" is no number, and the value no colour.
+        var channels = new float[4];
+        for (var group = 1; group <= 4; group++)
+            if (group == 4 && !match.Groups[4].Success) channels[3] = 1;
+            else if (!float.TryParse(match.Groups[group].Value, NumberStyles.Float, CultureInfo.InvariantCulture, out channels[group - 1])) return false;
+        result = StyleValue.Of(new Color(channels[0] / 255f, channels[1] / 255f, channels[2] / 255f, Math.Clamp(channels[3], 0, 1)));
         return true;
     }
 

@@ -22,13 +22,23 @@ public sealed class StyleSheet
     public static StyleSheet Load(string path)
     {
         string text;
-        try { text = File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        try
         {
-            throw new InvalidDataException($"{path}: cannot read the style sheet: {e.Message}", e);
+            if (File.Exists(path) && new FileInfo(path).Length > MaxBytes) throw new InvalidDataException($"{path}: the style sheet is larger than {MaxBytes / 1024} KB");
+            text = InputFile.ReadAllText(path);
+        }
+        catch (InputFileException e)
+        {
+            throw new InvalidDataException($"{path}: the style sheet {e.Message}", e);
         }
         return Parse(text, path, Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".");
     }
+
+    /// <summary>
+    /// Far larger than the style sheets of a few panels; the parser's time grows faster than the size
+    /// of a sheet, so a larger one is refused unread.
+    /// </summary>
+    public const int MaxBytes = 256 * 1024;
 
     /// <summary>Reads <paramref name="css"/>; image URLs are taken relative to <paramref name="baseDirectory"/>.</summary>
     public static StyleSheet Parse(string css, string source, string baseDirectory)
@@ -65,7 +75,7 @@ public sealed class StyleSheet
             return NewParser().Parse(css);
         }
         // The parser trips over some malformed sheets instead of skipping what it cannot read.
-        catch (Exception e) when (e is NullReferenceException or ArgumentException or InvalidOperationException or IndexOutOfRangeException)
+        catch (Exception e) when (e is ParseException or NullReferenceException or ArgumentException or InvalidOperationException or IndexOutOfRangeException)
         {
             throw new InvalidDataException($"{source}: the style sheet is malformed beyond what the parser can skip", e);
         }

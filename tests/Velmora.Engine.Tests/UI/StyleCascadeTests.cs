@@ -28,6 +28,8 @@ public class StyleCascadeTests
     [InlineData("#styled { color: #ff0000 }", "styled", "#00ff00")]
     // Unsupported selectors are left out, not misread as simpler ones.
     [InlineData("area button { color: #ff0000 } button:hover { color: #0000ff }", "ok", "#000000")]
+    // A colour whose channel is no number is ignored, as the fuzz campaign found it crashing the reader.
+    [InlineData("button { color: #ff0000 } .primary { color: rgba(0.0.35, 0, 0, 1) }", "ok", "#ff0000")]
     public void Rules_apply_by_specificity_then_source_order_and_inline_wins(string css, string element, string expected)
     {
         var scene = new PanelScene(Markup, css);
@@ -84,14 +86,28 @@ public class StyleCascadeTests
         Assert.Equal(Color.Black, scene.Get<Label>("out").Computed.Color);
     }
 
-    /// <summary>A mutated sheet on which the CSS parser once threw a null reference: refused in one line naming it.</summary>
-    [Fact]
-    public void A_sheet_the_parser_trips_over_is_refused_naming_it()
+    /// <summary>Mutated sheets on which the CSS parser once threw a null reference or gave up: refused in one line naming them.</summary>
+    [Theory]
+    [InlineData("parser-trips.css")]
+    [InlineData("parser-gives-up.css")]
+    public void A_sheet_the_parser_trips_over_is_refused_naming_it(string fixture)
     {
-        var path = Path.Combine(AppContext.BaseDirectory, "UI", "Fixtures", "parser-trips.css");
+        var path = Path.Combine(AppContext.BaseDirectory, "UI", "Fixtures", fixture);
 
         var e = Assert.Throws<InvalidDataException>(() => StyleSheet.Load(path));
 
         Assert.Equal($"{path}: the style sheet is malformed beyond what the parser can skip", e.Message);
+    }
+
+    /// <summary>A sheet of a megabyte took the parser a minute: it is refused unread.</summary>
+    [Fact]
+    public void A_sheet_larger_than_any_panel_needs_is_refused_unread()
+    {
+        var path = Path.Combine(Directory.CreateTempSubdirectory("velmora-css").FullName, "huge.css");
+        File.WriteAllText(path, string.Concat(Enumerable.Repeat(".card { height: 50px; }\n", 20_000)));
+
+        var e = Assert.Throws<InvalidDataException>(() => StyleSheet.Load(path));
+
+        Assert.Equal($"{path}: the style sheet is larger than 256 KB", e.Message);
     }
 }
