@@ -42,13 +42,15 @@ catch (InvalidDataException e)
 if (options.LogInput) InputLog.Attach(scene);
 var runner = scenario is null ? null : new ScenarioRunner(scenario, scene);
 using var soak = options.SoakFrames is { } soakFrames ? new SoakRun(soakFrames, options.Seed, SoakTargets.ShownControlsOf(scene)) : null;
+// --show-model taps the floor through the touch input, as a user would.
+ITouchSource? Touch(ITouchSource? source) => options.ShowModel ? new ShowModelTap(scene, source) : source;
 ITouchSource? touchSource = (ITouchSource?)runner ?? soak?.Input;
 IKeySource? keySource = (IKeySource?)runner ?? soak?.Input;
 var frames = options.SoakFrames ?? options.Frames;
 
 if (options.Headless)
 {
-    new HeadlessHost(scene, Scenario.FrameTime) { ScreenWidth = options.Width, ScreenHeight = options.Height, TouchSource = touchSource, KeySource = keySource }
+    new HeadlessHost(scene, Scenario.FrameTime) { ScreenWidth = options.Width, ScreenHeight = options.Height, TouchSource = Touch(touchSource), KeySource = keySource }
         .Run(frames ?? int.MaxValue);
     return runner?.Finish() ?? soak?.Finish() ?? 0;
 }
@@ -57,7 +59,7 @@ try
     new WindowHost(scene, options.Width, options.Height)
     {
         CreateRenderer = () => new ViewerFrameRenderer(options.DebugOverlay),
-        TouchSource = touchSource ?? new MouseTouchSource(),
+        TouchSource = Touch(touchSource ?? new MouseTouchSource())!,
         KeySource = keySource ?? new RaylibKeySource(),
         FixedFrameTime = runner is null ? null : Scenario.FrameTime,
     }.Run(frames, options.ScreenshotPath);

@@ -16,15 +16,17 @@ public sealed record ViewerOptions
     public int Height { get => Settings.WindowHeight; init => Settings = Settings with { WindowHeight = value }; }
     public bool LogInput { get; init; }
     public bool ShowHelp { get; init; }
-    /// <summary>Stands the shipped model on the floor from the start.</summary>
+    /// <summary>Places the model on the floor at the start: Free placement and a tap on the detected floor (see <see cref="ShowModelTap"/>).</summary>
     public bool ShowModel { get; init; }
+    /// <summary>The placement mode chosen at the start (until the placement buttons exist); null leaves it to the user.</summary>
+    public GameManager.PlacementMode? Placement { get; init; }
     /// <summary>The room description; the shipped living room when absent.</summary>
     public string? EnvironmentPath { get; init; }
     /// <summary>The sun casts no shadows (for comparing pictures with and without them).</summary>
     public bool NoShadows { get => !Settings.Shadows; init => Settings = Settings with { Shadows = !value }; }
     /// <summary>Starts in the ghosted view (renderer 1 of the AR camera).</summary>
     public bool Ghosted { get; init; }
-    /// <summary>A model asset to show instead of the shipped one; it stands on the floor from the start.</summary>
+    /// <summary>A model asset to place instead of the shipped one.</summary>
     public string? ModelPath { get; init; }
     /// <summary>Starts with the debug overlay (collider and debug boxes) shown; F3 switches it.</summary>
     public bool DebugOverlay { get; init; }
@@ -59,6 +61,7 @@ public sealed record ViewerOptions
         new("--height", "H", (o, v) => o with { Height = WholeNumber("--height", v, MaxWindowSize) }),
         new("--log-input", null, (o, _) => o with { LogInput = true }),
         new("--show-model", null, (o, _) => o with { ShowModel = true }),
+        new("--placement", "free|qr", (o, v) => o with { Placement = PlacementMode(v) }),
         new("--environment", "FILE.json", (o, v) => o with { EnvironmentPath = v }),
         new("--model", "FILE.glb", (o, v) => o with { ModelPath = v }),
         new("--no-shadows", null, (o, _) => o with { NoShadows = true }),
@@ -96,8 +99,17 @@ public sealed record ViewerOptions
             throw new UsageException("--script ends the run with its last step and cannot be used with --frames");
         if (options.SoakFrames is not null && (options.ScriptPath is not null || options.Frames is not null))
             throw new UsageException("--soak makes its own input and runs its own frames: it cannot be used with --script or --frames");
+        if (options.ShowModel && options.Placement == GameManager.PlacementMode.QR)
+            throw new UsageException("--show-model places the model with a tap on the floor and cannot be used with --placement qr");
         return options;
     }
+
+    private static GameManager.PlacementMode PlacementMode(string value) => value switch
+    {
+        "free" => GameManager.PlacementMode.Free,
+        "qr" => GameManager.PlacementMode.QR,
+        _ => throw new UsageException($"--placement is free or qr, not '{InputText.Quote(value)}'"),
+    };
 
     private static int WholeNumber(string name, string value, int max) =>
         int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= 1 && n <= max

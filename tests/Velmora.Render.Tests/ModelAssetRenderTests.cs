@@ -8,13 +8,14 @@ public class ModelAssetRenderTests
     private static string ShippedModel => Path.Combine(AppContext.BaseDirectory, "assets", "model", "building.glb");
 
     [WindowFact]
-    public void The_model_option_stands_the_shipped_building_with_its_brick_facade_in_the_room()
+    public void The_model_option_places_the_given_building_with_its_brick_facade_in_the_room()
     {
         var room = ViewerProcess.Screenshot("--frames", "3");
-        var building = ViewerProcess.Screenshot("--frames", "3", "--model", ShippedModel, "--no-shadows");
+        var building = ViewerProcess.Screenshot("--frames", ViewerProcess.PlacedFrames, "--model", ShippedModel, "--show-model", "--no-shadows");
 
         var model = new List<(int X, int Y)>();
-        for (var y = 0; y < room.Height; y++)
+        // Above the bottom panel, whose text changes with the placement.
+        for (var y = 0; y < ViewerProcess.AboveThePanel; y++)
             for (var x = 0; x < room.Width; x++)
                 if (Math.Abs(Luma(room[x, y]) - Luma(building[x, y])) > 12) model.Add((x, y));
 

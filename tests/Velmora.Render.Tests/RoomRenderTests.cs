@@ -29,8 +29,8 @@ public class RoomRenderTests
     public void The_models_shadow_darkens_the_camera_image_of_the_floor_beside_it_and_nothing_else()
     {
         var room = ViewerProcess.Screenshot("--frames", "3");
-        var lit = ViewerProcess.Screenshot("--clock", Afternoon, "--frames", "3", "--show-model", "--no-shadows");
-        var shadowed = ViewerProcess.Screenshot("--clock", Afternoon, "--frames", "3", "--show-model");
+        var lit = ViewerProcess.Screenshot("--clock", Afternoon, "--frames", ViewerProcess.PlacedFrames, "--show-model", "--no-shadows");
+        var shadowed = ViewerProcess.Screenshot("--clock", Afternoon, "--frames", ViewerProcess.PlacedFrames, "--show-model");
 
         var model = Changed(room, lit, 12);
         var shadow = Changed(lit, shadowed, DarkerBy);
@@ -56,13 +56,13 @@ public class RoomRenderTests
     public void The_shadow_turns_with_the_sun_from_west_of_the_model_in_the_morning_to_east_in_the_evening()
     {
         var room = ViewerProcess.Screenshot("--frames", "3");
-        var model = Changed(room, ViewerProcess.Screenshot("--clock", Midday, "--frames", "3", "--show-model", "--no-shadows"), 12);
+        var model = Changed(room, ViewerProcess.Screenshot("--clock", Midday, "--frames", ViewerProcess.PlacedFrames, "--show-model", "--no-shadows"), 12);
         var (modelX, _) = Centre(model);
 
         int ShadowX(string clock)
         {
-            var lit = ViewerProcess.Screenshot("--clock", clock, "--frames", "3", "--show-model", "--no-shadows");
-            var shadowed = ViewerProcess.Screenshot("--clock", clock, "--frames", "3", "--show-model");
+            var lit = ViewerProcess.Screenshot("--clock", clock, "--frames", ViewerProcess.PlacedFrames, "--show-model", "--no-shadows");
+            var shadowed = ViewerProcess.Screenshot("--clock", clock, "--frames", ViewerProcess.PlacedFrames, "--show-model");
             var shadow = Changed(lit, shadowed, DarkerBy).Where(p => !model.Contains(p)).ToList();
             Assert.True(shadow.Count > 1000, $"at {clock} the shadow darkens only {shadow.Count} floor pixels");
             return Centre(shadow).X;
@@ -79,8 +79,8 @@ public class RoomRenderTests
     public void After_dark_the_night_light_leaves_the_model_dimmer_and_colder_than_the_midday_sun()
     {
         var room = ViewerProcess.Screenshot("--frames", "3");
-        var midday = ViewerProcess.Screenshot("--clock", Midday, "--frames", "3", "--show-model", "--no-shadows");
-        var night = ViewerProcess.Screenshot("--clock", "2026-06-21T23:00+02:00", "--frames", "3", "--show-model", "--no-shadows");
+        var midday = ViewerProcess.Screenshot("--clock", Midday, "--frames", ViewerProcess.PlacedFrames, "--show-model", "--no-shadows");
+        var night = ViewerProcess.Screenshot("--clock", "2026-06-21T23:00+02:00", "--frames", ViewerProcess.PlacedFrames, "--show-model", "--no-shadows");
         var model = Changed(room, midday, 12);
         double Mean(Screenshot shot, Func<Color, int> channel) => model.Average(p => channel(shot[p.X, p.Y]));
 
@@ -94,8 +94,8 @@ public class RoomRenderTests
     public void The_ghosted_view_shows_the_room_through_the_model_with_its_edges_marked()
     {
         var room = ViewerProcess.Screenshot("--frames", "3");
-        var normal = ViewerProcess.Screenshot("--clock", Midday, "--frames", "3", "--show-model", "--no-shadows");
-        var ghosted = ViewerProcess.Screenshot("--clock", Midday, "--frames", "3", "--show-model", "--no-shadows", "--ghosted");
+        var normal = ViewerProcess.Screenshot("--clock", Midday, "--frames", ViewerProcess.PlacedFrames, "--show-model", "--no-shadows");
+        var ghosted = ViewerProcess.Screenshot("--clock", Midday, "--frames", ViewerProcess.PlacedFrames, "--show-model", "--no-shadows", "--ghosted");
 
         var model = Changed(room, normal, 12);
         bool IsEdge((int X, int Y) p) => ghosted[p.X, p.Y].B > ghosted[p.X, p.Y].R + 30;
@@ -116,8 +116,8 @@ public class RoomRenderTests
     [WindowFact]
     public void The_debug_overlay_draws_the_model_parts_collider_boxes_in_green_around_the_model()
     {
-        var plain = ViewerProcess.Screenshot("--clock", Midday, "--frames", "3", "--show-model");
-        var overlay = ViewerProcess.Screenshot("--clock", Midday, "--frames", "3", "--show-model", "--debug-overlay");
+        var plain = ViewerProcess.Screenshot("--clock", Midday, "--frames", ViewerProcess.PlacedFrames, "--show-model");
+        var overlay = ViewerProcess.Screenshot("--clock", Midday, "--frames", ViewerProcess.PlacedFrames, "--show-model", "--debug-overlay");
         var room = ViewerProcess.Screenshot("--frames", "3");
         static bool Green(Color c) => c.G > 200 && c.R < 120 && c.B < 140;
 
@@ -173,11 +173,14 @@ public class RoomRenderTests
 
     private static int Luma(Color c) => (c.R * 299 + c.G * 587 + c.B * 114) / 1000;
 
-    /// <summary>Pixels that are darker in <paramref name="after"/> (or, with a low threshold, different at all) than in <paramref name="before"/>.</summary>
+    /// <summary>
+    /// Pixels that are darker in <paramref name="after"/> (or, with a low threshold, different at all) than in <paramref name="before"/>,
+    /// above the panel at the bottom, which shows other texts before and after placement.
+    /// </summary>
     private static List<(int X, int Y)> Changed(Screenshot before, Screenshot after, int threshold)
     {
         var result = new List<(int X, int Y)>();
-        for (var y = 0; y < before.Height; y++)
+        for (var y = 0; y < Math.Min(before.Height, ViewerProcess.AboveThePanel); y++)
             for (var x = 0; x < before.Width; x++)
             {
                 var d = Luma(before[x, y]) - Luma(after[x, y]);

@@ -10,6 +10,7 @@ public class ScenarioTests
     [InlineData("walk-the-room.txt")]
     [InlineData("device-path.txt")]
     [InlineData("choose-free-placement.txt")]
+    [InlineData("device-in-the-room.txt")]
     public void The_scenario_runs_to_its_end_in_a_window(string file)
     {
         var run = ScenarioRun.Start(file).Viewer;

@@ -15,17 +15,23 @@ public class ShadowCameraRenderTests
     /// <summary>A summer afternoon, so that the sun stands high enough to cast the model's shadow on the floor.</summary>
     private static readonly ViewerOptions Afternoon = ViewerOptions.Parse(["--clock", "2026-06-21T16:00+02:00"]) with { ModelTriangles = 2000 };
 
-    private static Screenshot Capture(bool shadows, Action<Scene>? change = null)
+    /// <summary>The scene after the model was placed on the floor as --show-model does (a tap on the detected floor), or without it.</summary>
+    private static Screenshot Capture(bool shadows, Action<Scene>? change = null, bool placed = true)
     {
-        var scene = ViewerScene.Build(Afternoon with { NoShadows = !shadows });
+        var scene = ViewerScene.Build(Afternoon with { NoShadows = !shadows, ShowModel = placed });
         change?.Invoke(scene);
-        return HostedWindow.Capture(scene, Width, Height, frames: 3, () => new ViewerFrameRenderer());
+        return placed
+            ? HostedWindow.Capture(scene, Width, Height, frames: 150, () => new ViewerFrameRenderer(), new ShowModelTap(scene, null))
+            : HostedWindow.Capture(scene, Width, Height, frames: 3, () => new ViewerFrameRenderer());
     }
+
+    /// <summary>What the spawn manager will make the model from: changes to it show in the placed model.</summary>
+    private static Node ModelTemplate(Scene scene) => scene.FindComponents<ARSpawnManager>().Single()._modelTemplate!;
 
     [WindowFact]
     public void The_models_shadow_darkens_only_the_camera_image_of_the_floor_and_neither_the_model_nor_what_lies_elsewhere()
     {
-        var room = Capture(false, scene => scene.Roots.Single(n => n.Name == "Test building").SetActive(false));
+        var room = Capture(false, placed: false);
         var lit = Capture(false);
         var shadowed = Capture(true);
 
@@ -78,7 +84,7 @@ public class ShadowCameraRenderTests
     [WindowFact]
     public void The_element_on_the_outline_layer_gets_an_outline_of_the_outline_colour_all_round_and_nothing_else_does()
     {
-        static Node Roof(Scene scene) => scene.Roots.Single(n => n.Name == "Test building").SelfAndDescendants().Single(n => n.Name == "Roof slab");
+        static Node Roof(Scene scene) => ModelTemplate(scene).SelfAndDescendants().Single(n => n.Name == "Roof slab");
         var plain = Capture(false);
         var hidden = Capture(false, scene => Roof(scene).SetActive(false));
         var outlined = Capture(false, scene => Roof(scene).Layer = Layers.Outline);

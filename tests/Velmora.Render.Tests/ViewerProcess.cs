@@ -3,6 +3,11 @@ namespace Velmora.Render.Tests;
 /// <summary>Runs the built viewer (dotnet Velmora.Viewer.dll) as a child process on the test display.</summary>
 public static class ViewerProcess
 {
+    /// <summary>Frames of a --show-model run: the floor is tapped once the device has looked at it for two seconds.</summary>
+    public const string PlacedFrames = "150";
+    /// <summary>Rows of the 1100-pixel-high window above every bottom panel the placement shows.</summary>
+    public const int AboveThePanel = 840;
+
     public static string ViewerDll { get; } = Path.Combine(AppContext.BaseDirectory, "Velmora.Viewer.dll");
 
     /// <summary>Starts the viewer on the test display; the caller drives it and disposes it.</summary>

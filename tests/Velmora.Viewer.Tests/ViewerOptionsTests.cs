@@ -24,6 +24,14 @@ public class ViewerOptionsTests
     }
 
     [Theory]
+    [InlineData("free", GameManager.PlacementMode.Free)]
+    [InlineData("qr", GameManager.PlacementMode.QR)]
+    public void The_placement_mode_can_be_chosen_on_the_command_line(string value, GameManager.PlacementMode mode)
+    {
+        Assert.Equal(mode, ViewerOptions.Parse(["--placement", value]).Placement);
+    }
+
+    [Theory]
     [InlineData("Unknown option '--fps'", "--fps", "30")]
     [InlineData("Unknown option 'out.png'", "out.png")]
     [InlineData("--frames needs a value (N)", "--frames")]
@@ -43,6 +51,8 @@ public class ViewerOptionsTests
     [InlineData("--clock needs a date and time such as 2026-06-21T13:00 or 2026-06-21T13:00+02:00, not '21.06.2026 13:00'", "--clock", "21.06.2026 13:00")]
     [InlineData("not '2026-13-01T10:00'", "--clock", "2026-13-01T10:00")]
     [InlineData("not '2026-06-21'", "--clock", "2026-06-21")]
+    [InlineData("--placement is free or qr, not 'Free'", "--placement", "Free")]
+    [InlineData("--show-model places the model with a tap on the floor and cannot be used with --placement qr", "--placement", "qr", "--show-model")]
     public void A_bad_command_line_is_refused_with_what_is_wrong(string message, params string[] args)
     {
         var error = Assert.Throws<UsageException>(() => ViewerOptions.Parse(args));

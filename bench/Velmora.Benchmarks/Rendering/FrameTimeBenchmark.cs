@@ -45,10 +45,12 @@ public static partial class FrameTimeBenchmark
         {
             var device = new GlGraphicsDevice();
             GraphicsDevice.Current = device;
-            var scene = ViewerScene.Build(new ViewerOptions { ShowModel = true, ModelTriangles = Triangles });
+            var scene = ViewerScene.Build(new ViewerOptions { ModelTriangles = Triangles });
             scene.Load();
             var pipeline = new RenderPipeline(ViewerPipeline.CreateAsset(new WireBoxFeature()), device);
             var model = scene.Roots.Single(n => n.Name == "Test building");
+            // The viewer keeps the model hidden until it is placed; the benchmark shows it where it was made.
+            model.SetActive(true);
             Select(model);
             var floor = new FloorScene(model, ArCamera(scene));
             using var painter = new UIPainter();
@@ -126,7 +128,10 @@ public static partial class FrameTimeBenchmark
     private static void RunWithResizes(RenderPipeline pipeline, GlGraphicsDevice gl, int frames)
     {
         var scene = ViewerScene.Build(new ViewerOptions { ModelTriangles = 2_000 });
-        Select(scene.Roots.Single(n => n.Name == "Test building"));
+        Select(scene.FindComponents<ARSpawnManager>().Single()._modelTemplate!);
+        scene.Load();
+        // Hidden until placed; the benchmark shows the model where it was made.
+        scene.Roots.Single(n => n.Name == "Test building").SetActive(true);
         var device = ArCamera(scene).Transform;
         int[][] sizes = [[Screen.DefaultWidth, Screen.DefaultHeight], [400, 700], [720, 1280], [Screen.DefaultHeight, Screen.DefaultWidth]];
         (int InUse, int Pool, int Taken, int Buffers) Pools() =>

@@ -90,6 +90,15 @@ public sealed class Camera : Behaviour
         return new Ray(near, far - near);
     }
 
+    /// <summary>The pixel (from the top-left) of a screen of <paramref name="width"/> × <paramref name="height"/> where a world point is drawn.</summary>
+    public Vector2 WorldToScreenPoint(Vector3 world, int width, int height)
+    {
+        var projection = _projectionOverride ?? Perspective(FieldOfView, width / (float)height, NearClipPlane, FarClipPlane);
+        var clip = Vector4.Transform(new Vector4(world, 1), WorldToCameraMatrix * projection);
+        var ndc = new Vector2(clip.X, clip.Y) / clip.W;
+        return new Vector2((ndc.X + 1) / 2 * width, (1 - ndc.Y) / 2 * height);
+    }
+
     private static Vector3 Unproject(Vector4 clip, Matrix4x4 inverse)
     {
         var p = Vector4.Transform(clip, inverse);

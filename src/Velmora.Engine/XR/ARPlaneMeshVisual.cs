@@ -4,7 +4,8 @@ namespace Velmora.Engine;
 
 /// <summary>
 /// Keeps the plane's mesh on the node's mesh renderer: a fan of the boundary vertices in order with the
-/// centre as the last vertex, facing up, texture coordinates in metres.
+/// centre as the last vertex, facing up, texture coordinates in metres. UV channel 1 belongs to whoever
+/// draws the plane: a rebuild leaves it as it was.
 /// </summary>
 public sealed class ARPlaneMeshVisual : Component
 {
@@ -35,7 +36,6 @@ public sealed class ARPlaneMeshVisual : Component
         _mesh.Vertices = vertices;
         _mesh.Normals = Enumerable.Repeat(Vector3.UnitY, n + 1).ToArray();
         _mesh.Uv = uv;
-        _mesh.Uv1 = [];
         _mesh.SetTriangles(triangles, 0);
         if (GetComponent<MeshRenderer>() is { } renderer) renderer.Mesh = _mesh;
     }

@@ -15,7 +15,7 @@ public static class ViewerScene
     /// <summary>Where the device starts: standing in the room, looking at the middle of the floor.</summary>
     public static readonly Vector3 DeviceStart = new(0.5f, 1.25f, -1.5f);
     public static readonly Vector3 DeviceStartAngles = new(26, -8, 0);
-    /// <summary>Where the model stands on the floor, in front of the device.</summary>
+    /// <summary>Where --show-model taps the floor, in front of the device: the model stands there.</summary>
     public static readonly Vector3 ModelPosition = new(0.3f, 0, 0.1f);
 
     public static string DefaultEnvironment => Path.Combine(AppContext.BaseDirectory, "assets", "environments", "living-room.json");
@@ -24,31 +24,75 @@ public static class ViewerScene
     public static Scene Build(ViewerOptions options)
     {
         var scene = new Scene();
-        scene.Add(new Node("GameManager")).AddComponent<GameManager>();
+        var hub = scene.Add(new Node("GameManager"));
+        hub.AddComponent<GameManager>();
+        if (options.Placement is { } mode) hub.AddComponent<StartPlacementMode>()._mode = mode;
         scene.Add(new Node("Screenshot key")).AddComponent<ScreenshotKey>();
         var room = new RoomModel(RoomDescription.Load(options.EnvironmentPath ?? DefaultEnvironment));
-        var arCamera = AddArCamera(scene, room, options.Ghosted ? 1 : 0);
+        var session = scene.Add(new Node("AR Session")).AddComponent<ARSession>();
+        session.Room = room;
+        var origin = scene.Add(new Node("AR Origin"));
+        var arCamera = AddArCamera(origin, room, options.Ghosted ? 1 : 0);
+        var shadowOnly = AddShadowCamera(arCamera);
+        var model = ChooseModel(options);
+        AddArManagers(origin, session, arCamera, room.Description, PlaneTemplate(shadowOnly), model);
         AddInteractor(scene);
         AddPanel(scene);
         SceneLighting.Add(scene, arCamera.Node, room.Description, options.Settings);
-        AddShadowFloor(scene, AddShadowCamera(arCamera));
-        var model = ChooseModel(options);
-        if (model is not null) AddModel(scene, model);
-        if (options.SelectName is { } name) Select(model, name);
+        // The spawn manager makes the model from the template: what is selected on it is selected when it is placed.
+        if (options.SelectName is { } name) Select(options.ShowModel || options.ModelPath is not null ? model : null, name);
         return scene;
     }
 
-    private static Node? ChooseModel(ViewerOptions options) => options switch
+    private static Node ChooseModel(ViewerOptions options) => options switch
     {
         { ModelPath: { } path } => ModelTemplate.Load(path),
         { ModelTriangles: > 0 } => TestBuilding.Create(options.ModelTriangles),
-        { ShowModel: true } => ModelTemplate.Load(ShippedModel),
-        _ => null,
+        _ => ModelTemplate.Load(ShippedModel),
     };
 
-    private static Camera AddArCamera(Scene scene, RoomModel room, int rendererIndex)
+    /// <summary>The AR managers on the origin's node, and beside them the spawn manager, which needs them all.</summary>
+    private static void AddArManagers(Node origin, ARSession session, Camera arCamera, RoomDescription room, Node planeTemplate, Node modelTemplate)
     {
-        var node = scene.Add(new Node("AR Camera") { Tag = "MainCamera" });
+        origin.AddComponent(new AROrigin { Session = session, Camera = arCamera });
+        origin.AddComponent<ARPlaneManager>().PlanePrefab = planeTemplate;
+        origin.AddComponent<ARRaycastManager>();
+        origin.AddComponent<ARAnchorManager>();
+        origin.AddComponent<ARTrackedImageManager>().ReferenceLibrary = ReferenceImageLibrary.FromRoom(room);
+        origin.AddComponent<ARSpawnManager>()._modelTemplate = modelTemplate;
+    }
+
+    /// <summary>
+    /// The template of a detected plane, on layer "AR" so that it receives the model's shadow: the plane
+    /// and its fan mesh, drawn with the feathering material while placing and with the shadow-only one after.
+    /// </summary>
+    private static Node PlaneTemplate(Material shadowOnly)
+    {
+        var node = new Node("AR Plane") { Layer = Layers.AR };
+        node.AddComponent<ARPlane>();
+        node.AddComponent<ARPlaneMeshVisual>();
+        var renderer = node.AddComponent<MeshRenderer>();
+        renderer.SharedMaterial = FeatheringMaterial();
+        renderer.ShadowCastingMode = ShadowCastingMode.Off;
+        node.AddComponent<PlaneMeshVisualizer>()._shadowMaterial = shadowOnly;
+        node.AddComponent<DeactivatePlane>()._planeObj = node;
+        return node;
+    }
+
+    private static Material FeatheringMaterial()
+    {
+        var material = new Material(Shader.Find("plane_feather"), "Plane Feathering");
+        material.SetColor("_BaseColor", new Color(0.92f, 0.96f, 1f, 0.28f));
+        material.SetColor("_DotColor", new Color(1f, 1f, 1f, 0.75f));
+        material.SetFloat("_ShortestUVMapping", float.MaxValue);
+        return material;
+    }
+
+    /// <summary>The device camera, below the AR origin as on a phone; its frames carry the light estimate.</summary>
+    private static Camera AddArCamera(Node origin, RoomModel room, int rendererIndex)
+    {
+        var node = new Node("AR Camera") { Tag = "MainCamera" };
+        node.Transform.SetParent(origin.Transform, keepWorld: false);
         node.Transform.Position = DeviceStart;
         node.Transform.EulerAngles = DeviceStartAngles;
         var camera = node.AddComponent<Camera>();
@@ -60,7 +104,8 @@ public static class ViewerScene
         var background = node.AddComponent<CameraBackground>();
         background.Material = new Material(Shader.Find("camera_background"), "Camera Background");
         node.AddComponent<SimulatedCameraImage>().Room = room;
-        node.AddComponent<DevicePoseInput>();
+        node.AddComponent<ARCameraManager>();
+        node.AddComponent<DevicePoseInput>().Room = room;
         node.AddComponent<CameraController>();
         return camera;
     }
@@ -113,22 +158,8 @@ public static class ViewerScene
     private static void AddInteractor(Scene scene) =>
         scene.Add(new Node("Interactor")).AddComponent<VelmoraInteractor>()._velmoraMask = LayerMask.GetMask("Velmora", "Outline");
 
-    /// <summary>
-    /// An invisible quad on the floor that only darkens the camera image where the model shadows it. It lies
-    /// a millimetre under the floor: level with the model's base it would darken the model's lowest pixels.
-    /// </summary>
-    private static void AddShadowFloor(Scene scene, Material material)
-    {
-        var node = scene.Add(new Node("Shadow floor") { Layer = Layers.AR });
-        var renderer = node.AddComponent<MeshRenderer>();
-        renderer.Mesh = new MeshBuilder().Quad(new Vector3(0, -0.001f, 0), new Vector3(3, 0, 0), new Vector3(0, 0, 3), Vector2.One).ToMesh("Shadow floor");
-        renderer.SharedMaterial = material;
-        renderer.ShadowCastingMode = ShadowCastingMode.Off;
-    }
-
     public static string ShippedModel => Path.Combine(AppContext.BaseDirectory, "assets", "model", "building.glb");
 
-    /// <summary>Stands the model with its lowest point on the floor, centred over <see cref="ModelPosition"/>.</summary>
     /// <summary>Outlines the model's first element of that name that has a mesh, as a tap on it would.</summary>
     /// <exception cref="InvalidDataException">There is no model, or no such element in it.</exception>
     private static void Select(Node? model, string name)
@@ -137,18 +168,5 @@ public static class ViewerScene
         var element = model.SelfAndDescendants().FirstOrDefault(n => n.Name == name && n.GetComponent<MeshRenderer>() is not null)
             ?? throw new InvalidDataException($"The model has no element named '{InputText.Quote(name)}' to select.");
         element.Layer = Layers.Outline;
-    }
-
-    private static void AddModel(Scene scene, Node model)
-    {
-        model.Transform.EulerAngles = new Vector3(0, 20, 0);
-        var renderers = model.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
-        if (renderers.Count > 0)
-        {
-            var bounds = renderers.Select(r => r.WorldBounds).Aggregate((a, b) => a.Encapsulate(b));
-            var offset = model.Transform.Position - new Vector3(bounds.Center.X, bounds.Min.Y, bounds.Center.Z);
-            model.Transform.Position = ModelPosition + offset;
-        }
-        scene.Add(model);
     }
 }

@@ -29,6 +29,24 @@ public class CameraTests
         Assert.Equal(camera.NearClipPlane, Vector3.Dot(ray.Origin - node.Transform.Position, forward), 3);
     }
 
+    [Theory]
+    [InlineData(200f, 300f, 4f)]
+    [InlineData(13f, 577f, 2.5f)]
+    [InlineData(399f, 1f, 9f)]
+    public void A_point_on_the_ray_through_a_pixel_is_drawn_at_that_pixel(float x, float y, float distance)
+    {
+        var node = new Node("Camera");
+        node.Transform.Position = new Vector3(1, 2, 3);
+        node.Transform.EulerAngles = new Vector3(30, 120, 0);
+        var camera = node.AddComponent<Camera>();
+
+        var point = camera.ScreenPointToRay(new Vector2(x, y), 400, 600).GetPoint(distance);
+        var pixel = camera.WorldToScreenPoint(point, 400, 600);
+
+        Assert.Equal(x, pixel.X, 2);
+        Assert.Equal(y, pixel.Y, 2);
+    }
+
     [Fact]
     public void A_projection_set_from_outside_is_kept_until_reset()
     {

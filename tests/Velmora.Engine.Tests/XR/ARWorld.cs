@@ -76,13 +76,7 @@ internal sealed class ARWorld
     }
 
     /// <summary>The pixel (from the top-left) where the device camera shows a world point.</summary>
-    public Vector2 ScreenPoint(Vector3 world)
-    {
-        var projection = Camera.Perspective(Camera.FieldOfView, Width / (float)Height, Camera.NearClipPlane, Camera.FarClipPlane);
-        var clip = Vector4.Transform(new Vector4(world, 1), Camera.WorldToCameraMatrix * projection);
-        var ndc = new Vector2(clip.X, clip.Y) / clip.W;
-        return new Vector2((ndc.X + 1) / 2 * Width, (1 - ndc.Y) / 2 * Height);
-    }
+    public Vector2 ScreenPoint(Vector3 world) => Camera.WorldToScreenPoint(world, Width, Height);
 
     public ARPlane? Plane(string surface) => Planes.Trackables.FirstOrDefault(p => p.SurfaceName == surface);
 

@@ -8,6 +8,7 @@ public class SelectOptionTests
     public void The_select_option_puts_the_first_element_of_that_name_with_a_mesh_on_the_outline_layer_and_nothing_else()
     {
         var scene = ViewerScene.Build(ViewerOptions.Parse(["--show-model", "--select", "Klinker 11,5 cm"]));
+        scene.Load(); // the spawn manager makes the model from its template
 
         var outlined = scene.Roots.SelectMany(r => r.SelfAndDescendants()).Where(n => n.Layer == Layers.Outline).ToList();
         var element = Assert.Single(outlined);

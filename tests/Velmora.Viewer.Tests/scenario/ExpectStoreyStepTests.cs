@@ -24,7 +24,9 @@ public class ExpectStoreyStepTests
     [Fact]
     public void Without_a_placed_model_the_step_fails_saying_so()
     {
-        var scene = ViewerScene.Build(new ViewerOptions { Headless = true });
+        // The viewer's scene registers its model from the start; a hub alone has none.
+        var scene = new Engine.Scene();
+        scene.Add(new Engine.Node("GameManager")).AddComponent<GameManager>();
         var runner = new ScenarioRunner(Scenario.Parse("s.txt", "expect storey EG shown", headless: true), scene);
 
         new HeadlessHost(scene, Scenario.FrameTime) { TouchSource = runner, KeySource = runner }.Run(5);

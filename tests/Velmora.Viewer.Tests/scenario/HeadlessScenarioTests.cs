@@ -8,6 +8,7 @@ public class HeadlessScenarioTests
     [Theory]
     [InlineData("device-path.txt")]
     [InlineData("choose-free-placement-headless.txt")]
+    [InlineData("device-in-the-room.txt")]
     public void The_scenario_runs_to_its_end_headless(string file)
     {
         var runner = Run(file);

@@ -60,11 +60,15 @@ public class ScenarioParseTests
             expect element options-scale no class clicked-button
             expect element desc-heading text "Tür"
             expect element daytime-slider value 754 within 1
+            expect model hidden
+            expect model 0.25 0 0.27 within 0.03
+            marker "Velmora marker" 1.8 0.76 1 turn 30
+            marker "Velmora marker" away
             """;
 
         var steps = Scenario.Parse("all.txt", script, headless: false).Steps;
 
-        Assert.Equal(46, steps.Count);
+        Assert.Equal(50, steps.Count);
         Assert.Equal(ScenarioStepTable.Kinds.Count, steps.Select(s => s.GetType()).Distinct().Count());
     }
 
@@ -76,7 +80,7 @@ public class ScenarioParseTests
     [InlineData("tap 1 2 3", "s.txt:1:9: unexpected '3'; usage: tap X Y [finger N]")]
     [InlineData("tap 1 2 finger 10", "s.txt:1:16: the finger must be from 0 to 9, not 10; usage: tap X Y [finger N]")]
     [InlineData("tapp 1 2", "s.txt:1:1: unknown step 'tapp'; known: device, drag, drag slider, expect device")]
-    [InlineData("expect colour 1 2", "s.txt:1:8: unknown step 'expect colour'; known: expect device, expect element, expect exploded, expect menu, expect no errors, expect pixel, expect region")]
+    [InlineData("expect colour 1 2", "s.txt:1:8: unknown step 'expect colour'; known: expect device, expect element, expect exploded, expect menu, expect model, expect no errors, expect pixel, expect region")]
     [InlineData("expect", "s.txt:1:1: unknown step 'expect'; known: expect device, expect element, expect exploded, expect menu")]
     [InlineData("wait 0", "s.txt:1:6: the duration must last at least one frame (1/60 s), not '0'; usage: wait DURATION")]
     [InlineData("wait 0.001s", "s.txt:1:6: the duration must last at least one frame (1/60 s), not '0.001s'")]
@@ -106,6 +110,8 @@ public class ScenarioParseTests
     [InlineData("expect time 25:00", "s.txt:1:13: the time must be a time of day from 0:00 to 24:00")]
     [InlineData("device look 95 0", "s.txt:1:13: the pitch must be from -85 to 85, not 95")]
     [InlineData("device 1 2", "s.txt:1:11: Z is missing")]
+    [InlineData("expect model hidden within 1", "s.txt:1:21: unexpected 'within'")]
+    [InlineData("marker \"Velmora marker\" 1 2", "s.txt:1:28: Z is missing; usage: marker NAME X Y Z [turn DEGREES] | marker NAME away")]
     [InlineData("resize 360 8193", "s.txt:1:12: the height must be from 1 to 8192, not 8193; usage: resize WIDTH HEIGHT")]
     [InlineData("screenshot shot.jpg", "s.txt:1:1: screenshots are PNG files: 'shot.jpg' does not end in .png")]
     [InlineData("screenshot \"open", "s.txt:1:12: the quoted text has no closing quote")]
