@@ -33,6 +33,7 @@ public class ScenarioParseTests
             wait 10
             screenshot "shots/with space.png"
             expect menu Spawn
+            expect light Night
             expect device 0.5 1.25 -1.5 look 26 -8 within 0.1
             expect pixel 3 4 #A0b0C0 within 5
             expect region 0 0 10 10 #000000
@@ -68,7 +69,7 @@ public class ScenarioParseTests
 
         var steps = Scenario.Parse("all.txt", script, headless: false).Steps;
 
-        Assert.Equal(50, steps.Count);
+        Assert.Equal(51, steps.Count);
         Assert.Equal(ScenarioStepTable.Kinds.Count, steps.Select(s => s.GetType()).Distinct().Count());
     }
 
@@ -80,8 +81,8 @@ public class ScenarioParseTests
     [InlineData("tap 1 2 3", "s.txt:1:9: unexpected '3'; usage: tap X Y [finger N]")]
     [InlineData("tap 1 2 finger 10", "s.txt:1:16: the finger must be from 0 to 9, not 10; usage: tap X Y [finger N]")]
     [InlineData("tapp 1 2", "s.txt:1:1: unknown step 'tapp'; known: device, drag, drag slider, expect device")]
-    [InlineData("expect colour 1 2", "s.txt:1:8: unknown step 'expect colour'; known: expect device, expect element, expect exploded, expect menu, expect model, expect no errors, expect pixel, expect region")]
-    [InlineData("expect", "s.txt:1:1: unknown step 'expect'; known: expect device, expect element, expect exploded, expect menu")]
+    [InlineData("expect colour 1 2", "s.txt:1:8: unknown step 'expect colour'; known: expect device, expect element, expect exploded, expect light, expect menu, expect model, expect no errors, expect pixel")]
+    [InlineData("expect", "s.txt:1:1: unknown step 'expect'; known: expect device, expect element, expect exploded, expect light")]
     [InlineData("wait 0", "s.txt:1:6: the duration must last at least one frame (1/60 s), not '0'; usage: wait DURATION")]
     [InlineData("wait 0.001s", "s.txt:1:6: the duration must last at least one frame (1/60 s), not '0.001s'")]
     [InlineData("wait 5m", "s.txt:1:6: the duration must be a number of frames (30) or of seconds (0.5s), not '5m'")]
@@ -119,6 +120,7 @@ public class ScenarioParseTests
     [InlineData("screenshot a\"b.png", "s.txt:1:13: a quote inside a word; put the whole text in quotes")]
     [InlineData("screenshot \"a\\nb.png\"", "s.txt:1:14: a backslash in quotes is written")]
     [InlineData("tap 1\u00002", "s.txt:1:6: a control character (U+0000)")]
+    [InlineData("expect light dusk", "s.txt:1:14: the light mode must be one of Day, Night, not 'dusk'")]
     [InlineData("time 24:30", "s.txt:1:6: the time must be a time of day from 0:00 to 24:00 such as 13:30, not '24:30'; usage: time HH:MM")]
     [InlineData("time 13:60", "s.txt:1:6: the time must be a time of day from 0:00 to 24:00 such as 13:30, not '13:60'")]
     [InlineData("time 13.30", "s.txt:1:6: the time must be a time of day")]

@@ -157,6 +157,20 @@ public class ScenarioRunTests
         Assert.True(calculator._nightLight.Node.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(1000f, "expect light Day", null)]
+    [InlineData(500f, "expect light Night", null)]
+    [InlineData(500f, "expect light Day", "s.txt:1: expect light Day: the light mode is Night, not Day")]
+    public void The_light_step_checks_the_hubs_light_mode(float lumen, string script, string? failure)
+    {
+        var scene = new Scene();
+        var hub = scene.Add(new Node("GameManager")).AddComponent<GameManager>();
+        scene.Load();
+        hub.SwitchLightMode(lumen);
+
+        Assert.Equal(failure, Run(scene, script).Failure);
+    }
+
     [Fact]
     public void The_time_step_fails_in_a_scene_without_a_sun()
     {
