@@ -2,7 +2,7 @@ using Color = Raylib_cs.Color;
 
 namespace Velmora.Render.Tests;
 
-/// <summary>Placing the model in a real window, played from scenario files: the pictures show the detected planes and the placed model.</summary>
+/// <summary>Placing the model and dimming the room in a real window, played from scenario files: what the pictures show.</summary>
 public class PlacementScenarioTests
 {
     [WindowFact]
@@ -39,6 +39,19 @@ public class PlacementScenarioTests
         // Seen from above, +X is to the right and +Z up the picture: the marker went 15 cm east and 10 cm north.
         Assert.True(x2 - x1 > 40, $"the model moved from x {x1} to {x2}");
         Assert.True(y1 - y2 > 20, $"the model moved from y {y1} to {y2}");
+    }
+
+    [WindowFact]
+    public void Page_Down_darkens_the_camera_image_and_Page_Up_brings_it_back()
+    {
+        var run = ScenarioRun.Start("room-light.txt");
+
+        Assert.True(run.Viewer.ExitCode == 0, run.Viewer.ToString());
+        double Mean(string shot) => Region(0, 0, 540, ViewerProcess.AboveThePanel).Average(p => Luma(run.Screenshots[shot][p.X, p.Y]));
+        var (light, dimmed, again) = (Mean("light.png"), Mean("dimmed.png"), Mean("again.png"));
+        // A quarter less light: the floor in the picture is clearly darker, and as bright as before once it is back.
+        Assert.True(dimmed < light * 0.85, $"mean brightness {light:F1} before, {dimmed:F1} dimmed");
+        Assert.Equal(light, again, 0);
     }
 
     private static bool IsBrick(Color c) => c.R > 2 * c.G && c.R > 2 * c.B && c.R > 60;
