@@ -20,12 +20,15 @@ public class PanelFlowTests
     public void The_panels_drive_the_model_and_the_options_and_no_button_tap_picks()
     {
         TestDisplay.UseInThisProcess();
-        var scene = ViewerScene.Build(new ViewerOptions { ShowModel = true });
+        var scene = ViewerScene.Build(new ViewerOptions());
+        // The shipped model stands on the floor as if placed; placing it is the AR placement's part.
+        var model = scene.Add(ModelTemplate.Load(ViewerScene.ShippedModel));
+        model.Transform.Position = ViewerScene.ModelPosition;
         var pictures = new Dictionary<string, ScreenImage>();
         var failures = new List<string>();
         UIPanel Panel() => scene.FindComponents<UIPanel>().Single();
         GameManager Hub() => GameManager.Instance!;
-        Node Model() => scene.Roots.First(r => r.GetComponentsInChildren<IfcBuildingStorey>(includeInactive: true).Count > 0);
+        Node Model() => model;
         Node Storey(string name) => Model().GetComponentsInChildren<IfcBuildingStorey>(includeInactive: true).First(s => s.Attributes.Any(a => a.Value == name)).Node;
         void Check(bool ok, string what) { if (!ok) failures.Add(what); }
         void Picture(string name) => ScreenCapture.Of(scene).Request(image => pictures[name] = image);
@@ -46,7 +49,6 @@ public class PanelFlowTests
             .Wait(1)
             .Do(() =>
             {
-                // Placing the model on a plane is the AR placement's part; here the hub is told it happened.
                 Hub().PlacedIFC = Model();
                 scale = Model().Transform.LocalScale;
                 Hub().SwitchMenu(MenuMode.Placement);

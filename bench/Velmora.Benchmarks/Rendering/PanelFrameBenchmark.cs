@@ -38,7 +38,10 @@ public static partial class PanelFrameBenchmark
             var device = new GlGraphicsDevice();
             GraphicsDevice.Current = device;
             using var painter = new UIPainter();
-            var scene = ViewerScene.Build(new ViewerOptions { ShowModel = true });
+            var scene = ViewerScene.Build(new ViewerOptions());
+            // The shipped model on the floor as if placed.
+            var model = scene.Add(ModelTemplate.Load(ViewerScene.ShippedModel));
+            model.Transform.Position = ViewerScene.ModelPosition;
             scene.Load();
             var pipeline = new RenderPipeline(ViewerPipeline.CreateAsset(new WireBoxFeature()), device);
             var panel = scene.FindComponents<UIPanel>().Single();
@@ -53,7 +56,7 @@ public static partial class PanelFrameBenchmark
                 Finish();
                 Raylib.EndDrawing();
             }
-            OpenOptions(scene, Frame);
+            OpenOptions(scene, model, Frame);
 
             var samples = new Dictionary<bool, List<double>> { [true] = [], [false] = [] };
             for (var round = 0; round <= rounds; round++)
@@ -94,11 +97,11 @@ public static partial class PanelFrameBenchmark
     }
 
     /// <summary>Goes to the options menu the way a user does once the model stands: accept, then the options button.</summary>
-    private static void OpenOptions(Scene scene, Action frame)
+    private static void OpenOptions(Scene scene, Node model, Action frame)
     {
         frame();
         var hub = GameManager.Instance!;
-        hub.PlacedIFC ??= scene.Roots.First(r => r.GetComponentsInChildren<IfcBuildingStorey>(includeInactive: true).Count > 0);
+        hub.PlacedIFC = model;
         if (hub.CurrentMenu == GameManager.MenuMode.Spawn) hub.SwitchMenu(GameManager.MenuMode.Placement);
         var root = scene.FindComponents<UIPanel>().Single().Root!;
         root.Find<Button>("placement-accept")!.Click();

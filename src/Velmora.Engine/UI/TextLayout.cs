@@ -12,6 +12,7 @@ public sealed class TextLayout
         Offsets = offsets;
         Lines = lines;
         FontSize = size;
+        foreach (var line in lines) Width = MathF.Max(Width, line.Width);
     }
 
     public static readonly TextLayout Empty = new([], [], [], 16);
@@ -22,7 +23,8 @@ public sealed class TextLayout
     public (int Start, int Length, float Width)[] Lines { get; }
     public float FontSize { get; }
     public float LineHeight => UIFont.LineHeight(FontSize);
-    public float Width => Lines.Length == 0 ? 0 : Lines.Max(l => l.Width);
+    /// <summary>The widest line; worked out once, as the painter asks for it every frame.</summary>
+    public float Width { get; }
     public float Height => Lines.Length * LineHeight;
 
     /// <summary>Breaks <paramref name="text"/> at spaces to fit <paramref name="maxWidth"/>; a word wider than that is broken where it must.</summary>

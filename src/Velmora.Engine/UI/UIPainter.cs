@@ -22,6 +22,17 @@ public sealed class UIPainter : IDisposable
     private readonly LayoutRect[] _clips = new LayoutRect[64];
     private int _clipDepth;
     private int _screenHeight;
+    // The font atlas has a white corner (raylib leaves one for shapes): boxes drawn with it share the text's
+    // texture, so a panel goes to the GPU in a few draw calls instead of one per switch between box and text.
+    private readonly uint _atlas;
+    private readonly Vector2 _white;
+
+    public UIPainter()
+    {
+        var texture = _font.Font.Texture;
+        _atlas = texture.Id;
+        _white = new Vector2(1.5f / texture.Width, (texture.Height - 1.5f) / texture.Height);
+    }
 
     public void Draw(Scene scene, int width, int height)
     {
@@ -126,32 +137,49 @@ public sealed class UIPainter : IDisposable
     }
 
     /// <summary>A rounded rectangle is convex: a fan from its centre covers it once, so translucent fills stay even.</summary>
-    private static void FillPolygon(Vector2[] points, RColor color)
+    private void FillPolygon(Vector2[] points, RColor color)
     {
         var centre = (points[0] + points[2 * (CornerSegments + 1)]) / 2;
-        Rlgl.Begin(DrawMode.Triangles);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        BeginTriangles(color);
         for (var i = 0; i < points.Length; i++)
         {
             var next = points[(i + 1) % points.Length];
-            Rlgl.Vertex2f(centre.X, centre.Y);
-            Rlgl.Vertex2f(points[i].X, points[i].Y);
-            Rlgl.Vertex2f(next.X, next.Y);
+            Vertex(centre);
+            Vertex(points[i]);
+            Vertex(next);
         }
-        Rlgl.End();
+        EndTriangles();
     }
 
-    private static void FillRing(Vector2[] outer, Vector2[] inner, RColor color)
+    private void FillRing(Vector2[] outer, Vector2[] inner, RColor color)
     {
-        Rlgl.Begin(DrawMode.Triangles);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        BeginTriangles(color);
         for (var i = 0; i < outer.Length; i++)
         {
             var j = (i + 1) % outer.Length;
-            Rlgl.Vertex2f(outer[i].X, outer[i].Y); Rlgl.Vertex2f(outer[j].X, outer[j].Y); Rlgl.Vertex2f(inner[j].X, inner[j].Y);
-            Rlgl.Vertex2f(outer[i].X, outer[i].Y); Rlgl.Vertex2f(inner[j].X, inner[j].Y); Rlgl.Vertex2f(inner[i].X, inner[i].Y);
+            Vertex(outer[i]); Vertex(outer[j]); Vertex(inner[j]);
+            Vertex(outer[i]); Vertex(inner[j]); Vertex(inner[i]);
         }
+        EndTriangles();
+    }
+
+    private void BeginTriangles(RColor color)
+    {
+        Rlgl.SetTexture(_atlas);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+    }
+
+    private void Vertex(Vector2 p)
+    {
+        Rlgl.TexCoord2f(_white.X, _white.Y);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    private static void EndTriangles()
+    {
         Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     private void DrawText(TextElement e, ComputedStyle s, float opacity)
@@ -162,7 +190,9 @@ public sealed class UIPainter : IDisposable
         var color = ToRaylib(s.Color, opacity);
         var lineHeight = layout.LineHeight;
         var top = content.Y + MathF.Max(0, (content.Height - layout.Height) / 2) + (lineHeight - layout.FontSize) / 2;
-        PushClip(FlexLayout.PaddingBox(e));
+        // Clipping flushes the batch: only text that overflows its box pays for it.
+        var overflows = layout.Width > content.Width + 0.5f || layout.Height > content.Height + 0.5f;
+        if (overflows) PushClip(FlexLayout.PaddingBox(e));
         var font = _font.Font;
         for (var l = 0; l < layout.Lines.Length; l++)
         {
@@ -181,7 +211,7 @@ public sealed class UIPainter : IDisposable
                 Raylib.DrawTextCodepoint(font, _font.HasGlyph(codepoint) ? codepoint : '?', new Vector2(MathF.Round(left + layout.Offsets[i]), MathF.Round(y)), layout.FontSize, color);
             }
         }
-        PopClip();
+        if (overflows) PopClip();
     }
 
     /// <summary>Fits the picture into the box, keeping its proportions, centred.</summary>

@@ -13,9 +13,10 @@ internal sealed class UIScene
 
     public UIScene()
     {
-        Scene = ViewerScene.Build(new ViewerOptions { Headless = true, ShowModel = true });
+        Scene = ViewerScene.Build(new ViewerOptions { Headless = true });
+        // The shipped model stands in the scene as if placed; how it gets placed is not the panel's concern.
+        Model = Scene.Add(ModelTemplate.Load(ViewerScene.ShippedModel));
         Step(2);
-        Model = Scene.Roots.First(r => r.GetComponentsInChildren<IfcBuildingStorey>(includeInactive: true).Count > 0);
         Hub.PlacedIFC = Model;
     }
 
