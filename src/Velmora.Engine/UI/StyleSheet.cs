@@ -38,7 +38,7 @@ public sealed class StyleSheet
     /// Far larger than the style sheets of a few panels; the parser's time grows faster than the size
     /// of a sheet, so a larger one is refused unread.
     /// </summary>
-    public const int MaxBytes = 256 * 1024;
+    public const int MaxBytes = 64 * 1024;
 
     /// <summary>Reads <paramref name="css"/>; image URLs are taken relative to <paramref name="baseDirectory"/>.</summary>
     public static StyleSheet Parse(string css, string source, string baseDirectory)

@@ -99,15 +99,15 @@ public class StyleCascadeTests
         Assert.Equal($"{path}: the style sheet is malformed beyond what the parser can skip", e.Message);
     }
 
-    /// <summary>A sheet of a megabyte took the parser a minute: it is refused unread.</summary>
+    /// <summary>A sheet of a megabyte took the parser minutes: a sheet far larger than a panel needs is refused unread.</summary>
     [Fact]
     public void A_sheet_larger_than_any_panel_needs_is_refused_unread()
     {
         var path = Path.Combine(Directory.CreateTempSubdirectory("velmora-css").FullName, "huge.css");
-        File.WriteAllText(path, string.Concat(Enumerable.Repeat(".card { height: 50px; }\n", 20_000)));
+        File.WriteAllText(path, string.Concat(Enumerable.Repeat(".card { height: 50px; }\n", 3_000)));
 
         var e = Assert.Throws<InvalidDataException>(() => StyleSheet.Load(path));
 
-        Assert.Equal($"{path}: the style sheet is larger than 256 KB", e.Message);
+        Assert.Equal($"{path}: the style sheet is larger than 64 KB", e.Message);
     }
 }
