@@ -15,7 +15,6 @@ public sealed class ARPlane : Component
     public IReadOnlyList<Vector2> Boundary => _boundary;
     public Vector3 Center => Transform.Position;
     public Vector3 Normal => Transform.Up;
-    public TrackingState TrackingState { get; internal set; } = TrackingState.Tracking;
 
     /// <summary>Raised after every change of the boundary; the plane's mesh is already rebuilt.</summary>
     public EngineEvent<ARPlaneBoundaryChangedArgs> BoundaryChanged { get; } = new("plane boundary changed");

@@ -7,13 +7,13 @@ namespace Velmora.Engine;
 /// </summary>
 public static class MarkerPattern
 {
-    public const int Modules = 21;
+    private const int Modules = 21;
     private const int Margin = 2;
     private const int PixelsPerModule = 8;
-    public const int Size = (Modules + 2 * Margin) * PixelsPerModule;
+    private const int Size = (Modules + 2 * Margin) * PixelsPerModule;
 
     /// <summary>Whether the module at column <paramref name="x"/>, row <paramref name="y"/> is dark.</summary>
-    public static bool IsDark(string name, int x, int y)
+    private static bool IsDark(string name, int x, int y)
     {
         if (FinderModule(x, y) is { } finder) return finder;
         if (FinderModule(x - (Modules - 7), y) is { } right) return right;
