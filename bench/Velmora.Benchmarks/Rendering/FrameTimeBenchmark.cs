@@ -46,11 +46,11 @@ public static partial class FrameTimeBenchmark
             var device = new GlGraphicsDevice();
             GraphicsDevice.Current = device;
             var scene = ViewerScene.Build(new ViewerOptions { ModelTriangles = Triangles });
-            scene.Load();
+            // Two seconds of the AR service looking at the room, so the floor is detected and its plane drawn.
+            new HeadlessHost(scene).Run(120);
             var pipeline = new RenderPipeline(ViewerPipeline.CreateAsset(new WireBoxFeature()), device);
             var model = scene.Roots.Single(n => n.Name == "Test building");
-            // The viewer keeps the model hidden until it is placed; the benchmark shows it where it was made.
-            model.SetActive(true);
+            Place(model);
             Select(model);
             var floor = new FloorScene(model, ArCamera(scene));
             using var painter = new UIPainter();
@@ -118,6 +118,13 @@ public static partial class FrameTimeBenchmark
 
     private static Camera ArCamera(Scene scene) => scene.FindComponents<Camera>().Single(c => c.Tag == "MainCamera");
 
+    /// <summary>Shows the model, hidden until placed, on the floor in front of the device, where a tap there would put it.</summary>
+    private static void Place(Node model)
+    {
+        model.Transform.Position = ViewerScene.ModelPosition;
+        model.SetActive(true);
+    }
+
     /// <summary>Puts the roof on the "Outline" layer, as a tap on it would, so the outline has something to draw.</summary>
     private static void Select(Node model) => model.SelfAndDescendants().Single(n => n.Name == "Roof slab").Layer = Layers.Outline;
 
@@ -130,8 +137,7 @@ public static partial class FrameTimeBenchmark
         var scene = ViewerScene.Build(new ViewerOptions { ModelTriangles = 2_000 });
         Select(scene.FindComponents<ARSpawnManager>().Single()._modelTemplate!);
         scene.Load();
-        // Hidden until placed; the benchmark shows the model where it was made.
-        scene.Roots.Single(n => n.Name == "Test building").SetActive(true);
+        Place(scene.Roots.Single(n => n.Name == "Test building"));
         var device = ArCamera(scene).Transform;
         int[][] sizes = [[Screen.DefaultWidth, Screen.DefaultHeight], [400, 700], [720, 1280], [Screen.DefaultHeight, Screen.DefaultWidth]];
         (int InUse, int Pool, int Taken, int Buffers) Pools() =>
