@@ -30,6 +30,8 @@ public sealed record ViewerOptions
     public string? ModelPath { get; init; }
     /// <summary>Starts with the debug overlay (collider and debug boxes) shown; F3 switches it.</summary>
     public bool DebugOverlay { get; init; }
+    /// <summary>The scene file; the shipped assets/scene/viewer.scene.json when absent.</summary>
+    public string? ScenePath { get; init; }
     /// <summary>A scenario script to play as the run's input; the run ends with it.</summary>
     public string? ScriptPath { get; init; }
     /// <summary>Runs this many frames of seeded random input and checks that nothing grows (see <see cref="SoakRun"/>).</summary>
@@ -63,6 +65,7 @@ public sealed record ViewerOptions
         new("--show-model", null, (o, _) => o with { ShowModel = true }),
         new("--placement", "free|qr", (o, v) => o with { Placement = PlacementMode(v) }),
         new("--environment", "FILE.json", (o, v) => o with { EnvironmentPath = v }),
+        new("--scene", "FILE.json", (o, v) => o with { ScenePath = v }),
         new("--model", "FILE.glb", (o, v) => o with { ModelPath = v }),
         new("--no-shadows", null, (o, _) => o with { NoShadows = true }),
         new("--latitude", "DEG", (o, v) => o with { Settings = o.Settings with { Latitude = Degrees("--latitude", v, 90) } }),

@@ -13,19 +13,19 @@ public static class SceneLighting
     /// Adds the lights; the node "Lighting" carries the <see cref="SunCalculator"/> and the <see cref="LightSwitcher"/>.
     /// The user's settings place the sun: latitude, longitude and the room's heading, where set.
     /// </summary>
-    public static void Add(Scene scene, Node arCamera, RoomDescription room, ViewerSettings settings)
+    public static void Add(Scene scene, Node arCamera, RoomDescription room, SceneFile file, ViewerSettings settings)
     {
         var shadows = settings.Shadows ? LightShadows.Soft : LightShadows.None;
         var lighting = scene.Add(new Node("Lighting"));
         var calculator = lighting.AddComponent<SunCalculator>();
         calculator._sunLight = AddSun(scene, shadows);
         calculator._nightLight = AddNightLight(scene, shadows);
-        calculator._latitude = (float)(settings.Latitude ?? calculator._latitude);
-        calculator._longitude = (float)(settings.Longitude ?? calculator._longitude);
-        calculator._forwardAzimuth = (float)(settings.RoomHeading ?? calculator._forwardAzimuth);
+        calculator._latitude = (float)(settings.Latitude ?? file.Sun.Latitude);
+        calculator._longitude = (float)(settings.Longitude ?? file.Sun.Longitude);
+        calculator._forwardAzimuth = (float)(settings.RoomHeading ?? file.Sun.RoomHeading);
         var switcher = lighting.AddComponent<LightSwitcher>();
-        switcher._dayLights = AddDayLights(scene, room);
-        switcher._nightLights = AddNightLights(scene, room);
+        switcher._dayLights = AddLightSet(scene, "Day lights", room, file.LightSets.Day);
+        switcher._nightLights = AddLightSet(scene, "Night lights", room, file.LightSets.Night);
         AddRoomLight(scene, arCamera, room.Light);
         RenderSettings.AmbientLight = new Color(0.3f, 0.32f, 0.37f);
     }
@@ -50,22 +50,17 @@ public static class SceneLighting
         return night;
     }
 
-    /// <summary>Daylight from the sky, bounced off the ceiling.</summary>
-    private static Node AddDayLights(Scene scene, RoomDescription room) =>
-        AddLightSet(scene, "Day lights", "Sky fill", room, new Color(0.85f, 0.9f, 1f), 0.25f);
-
-    /// <summary>The faint blue of a room at night, so a dark room leaves the model dim but readable.</summary>
-    private static Node AddNightLights(Scene scene, RoomDescription room) =>
-        AddLightSet(scene, "Night lights", "Night fill", room, new Color(0.5f, 0.6f, 1f), 0.12f);
-
-    /// <summary>A set of one point light under the middle of the ceiling.</summary>
-    private static Node AddLightSet(Scene scene, string setName, string lightName, RoomDescription room, Color color, float intensity)
+    /// <summary>
+    /// A set of one point light under the middle of the ceiling: by day the sky's light bounced off it, by night
+    /// a faint blue, so a dark room leaves the model dim but readable.
+    /// </summary>
+    private static Node AddLightSet(Scene scene, string setName, RoomDescription room, SceneFile.LightSetSection light)
     {
         var set = scene.Add(new Node(setName));
-        var node = new Node(lightName);
+        var node = new Node(light.Name);
         node.Transform.SetParent(set.Transform, keepWorld: false);
         node.Transform.LocalPosition = new Vector3(0, room.Height - 0.1f, 0);
-        AddLight(node, LightType.Point, color, intensity).Range = 2 * room.Height;
+        AddLight(node, LightType.Point, light.ToColor(), light.Intensity).Range = 2 * room.Height;
         return set;
     }
 

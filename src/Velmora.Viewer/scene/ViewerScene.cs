@@ -23,9 +23,10 @@ public static class ViewerScene
     /// <exception cref="InvalidDataException">The environment or model file is missing or malformed.</exception>
     public static Scene Build(ViewerOptions options)
     {
+        var file = SceneFile.Load(options.ScenePath ?? SceneFile.ShippedPath);
         var scene = new Scene();
         var hub = scene.Add(new Node("GameManager"));
-        hub.AddComponent<GameManager>();
+        hub.AddComponent<GameManager>()._ScaleModeChange = file.Hub.ScaleModeChange;
         if (options.Placement is { } mode) hub.AddComponent<StartPlacementMode>()._mode = mode;
         scene.Add(new Node("Screenshot key")).AddComponent<ScreenshotKey>();
         var room = new RoomModel(RoomDescription.Load(options.EnvironmentPath ?? DefaultEnvironment));
@@ -33,23 +34,37 @@ public static class ViewerScene
         session.Room = room;
         var origin = scene.Add(new Node("AR Origin"));
         var arCamera = AddArCamera(origin, room, options.Ghosted ? 1 : 0);
-        var shadowOnly = AddShadowCamera(arCamera);
-        var model = ChooseModel(options);
-        AddArManagers(origin, session, arCamera, room.Description, PlaneTemplate(shadowOnly), model);
-        AddInteractor(scene);
-        AddPanel(scene);
-        SceneLighting.Add(scene, arCamera.Node, room.Description, options.Settings);
+        var shadowOnly = AddShadowCamera(arCamera, file.ShadowCamera);
+        SetUpSection(arCamera, file.CameraController);
+        var model = ChooseModel(options, file.Model);
+        AddArManagers(origin, session, arCamera, room.Description, PlaneTemplate(shadowOnly, file.Planes), model);
+        AddInteractor(arCamera.Node, file.Interactor);
+        AddPanel(scene, file.Ui);
+        SceneLighting.Add(scene, arCamera.Node, room.Description, file, options.Settings);
         // The spawn manager makes the model from the template: what is selected on it is selected when it is placed.
         if (options.SelectName is { } name) Select(options.ShowModel || options.ModelPath is not null ? model : null, name);
         return scene;
     }
 
-    private static Node ChooseModel(ViewerOptions options) => options switch
+    private static Node ChooseModel(ViewerOptions options, SceneFile.ModelSection model) => options switch
     {
         { ModelPath: { } path } => ModelTemplate.Load(path),
         { ModelTriangles: > 0 } => TestBuilding.Create(options.ModelTriangles),
-        _ => ModelTemplate.Load(ShippedModel),
+        _ => ModelTemplate.Load(SceneFile.AssetPath(model.Template)),
     };
+
+    /// <summary>The section range, and the cameras below the AR camera that the section plane cuts with it.</summary>
+    private static void SetUpSection(Camera arCamera, SceneFile.CameraControllerSection section)
+    {
+        var controller = arCamera.GetComponent<CameraController>()!;
+        controller._maxCutPlane = section.MaxCutPlane;
+        controller._subCams = [.. section.SubCameras.Select(name => SubCamera(arCamera, name))];
+    }
+
+    /// <exception cref="InvalidDataException">No camera of that name is below the AR camera.</exception>
+    private static Camera SubCamera(Camera arCamera, string name) =>
+        arCamera.Node.SelfAndDescendants().FirstOrDefault(n => n.Name == name && n != arCamera.Node)?.GetComponent<Camera>()
+        ?? throw new InvalidDataException($"The scene file names the sub-camera '{InputText.Quote(name)}', but the AR camera has no camera of that name below it.");
 
     /// <summary>The AR managers on the origin's node, and beside them the spawn manager, which needs them all.</summary>
     private static void AddArManagers(Node origin, ARSession session, Camera arCamera, RoomDescription room, Node planeTemplate, Node modelTemplate)
@@ -66,7 +81,7 @@ public static class ViewerScene
     /// The template of a detected plane, on layer "AR" so that it receives the model's shadow: the plane
     /// and its fan mesh, drawn with the feathering material while placing and with the shadow-only one after.
     /// </summary>
-    private static Node PlaneTemplate(Material shadowOnly)
+    private static Node PlaneTemplate(Material shadowOnly, SceneFile.PlanesSection planes)
     {
         var node = new Node("AR Plane") { Layer = Layers.AR };
         node.AddComponent<ARPlane>();
@@ -74,7 +89,9 @@ public static class ViewerScene
         var renderer = node.AddComponent<MeshRenderer>();
         renderer.SharedMaterial = FeatheringMaterial();
         renderer.ShadowCastingMode = ShadowCastingMode.Off;
-        node.AddComponent<PlaneMeshVisualizer>()._shadowMaterial = shadowOnly;
+        var visualizer = node.AddComponent<PlaneMeshVisualizer>();
+        visualizer._shadowMaterial = shadowOnly;
+        visualizer._featheringWidth = planes.FeatheringWidth;
         node.AddComponent<DeactivatePlane>()._planeObj = node;
         return node;
     }
@@ -114,7 +131,7 @@ public static class ViewerScene
     /// The shadow camera: on the AR camera's node, so it sees what the device sees, at half the screen's
     /// resolution, with the shadow renderer. Returns the shadow-only material that shows its picture.
     /// </summary>
-    private static Material AddShadowCamera(Camera arCamera)
+    private static Material AddShadowCamera(Camera arCamera, SceneFile.ShadowCameraSection settings)
     {
         var node = new Node("Shadow Camera") { Tag = CastShadowSwitcher.ShadowCameraTag };
         node.Transform.SetParent(arCamera.Transform, keepWorld: false);
@@ -130,23 +147,23 @@ public static class ViewerScene
         shadowOnly.SetColor("_ShadowColor", new Color(0.05f, 0.04f, 0.03f, 0.75f));
         shadowOnly.SetMatrix(TextureScaler.DisplayTransform, Matrix4x4.Identity);
         var scaler = node.AddComponent<TextureScaler>();
-        scaler._forScale = new RenderPipelineAsset { RenderScale = 0.5f };
+        scaler._forScale = new RenderPipelineAsset { RenderScale = settings.RenderScale };
         scaler._masterARCam = arCamera;
         scaler._transferMaterial = shadowOnly;
-        var controller = arCamera.GetComponent<CameraController>()!;
-        controller._subCams = [.. controller._subCams, camera];
         return shadowOnly;
     }
 
     /// <summary>The UI panel with its controller and the hint for lost taps; F5 reads the markup and style sheets again.</summary>
-    private static void AddPanel(Scene scene)
+    private static void AddPanel(Scene scene, SceneFile.UiSection ui)
     {
         var node = scene.Add(new Node("UI"));
         var panel = node.AddComponent<UIPanel>();
-        panel.Markup = MarkupTemplate.Load(Path.Combine(UiDirectory, "viewer.xml"));
-        panel.StyleSheets.Add(StyleSheet.Load(Path.Combine(UiDirectory, "viewer.css")));
+        panel.Markup = MarkupTemplate.Load(SceneFile.AssetPath(ui.Markup));
+        foreach (var sheet in ui.StyleSheets) panel.StyleSheets.Add(StyleSheet.Load(SceneFile.AssetPath(sheet)));
         panel.ReloadKey = Key.F5;
-        node.AddComponent<UIHandler>()._animationFrames = PlacementAnimationFrames.Create();
+        var handler = node.AddComponent<UIHandler>();
+        handler._animationFrames = PlacementAnimationFrames.Create(ui.AnimationFrames);
+        handler._moveSpeed = ui.MoveSpeed;
         node.AddComponent<NoEffectHint>();
         // Measuring the panel's text needs the font: read it now, not in the first frames of the open window.
         _ = UIFont.Shared;
@@ -154,9 +171,9 @@ public static class ViewerScene
 
     public static string UiDirectory => Path.Combine(AppContext.BaseDirectory, "assets", "ui");
 
-    /// <summary>Picks what is on "Velmora" and also "Outline", so a tap on the selected element selects it again.</summary>
-    private static void AddInteractor(Scene scene) =>
-        scene.Add(new Node("Interactor")).AddComponent<VelmoraInteractor>()._velmoraMask = LayerMask.GetMask("Velmora", "Outline");
+    /// <summary>On the AR camera, through which it picks; the scene's mask holds "Outline" too, so a tap on the selected element selects it again.</summary>
+    private static void AddInteractor(Node arCamera, SceneFile.InteractorSection interactor) =>
+        arCamera.AddComponent<VelmoraInteractor>()._velmoraMask = LayerMask.GetMask(interactor.VelmoraMask);
 
     public static string ShippedModel => Path.Combine(AppContext.BaseDirectory, "assets", "model", "building.glb");
 

@@ -10,6 +10,7 @@ namespace Velmora.Viewer;
 /// </summary>
 public static class PlacementAnimationFrames
 {
+    /// <summary>The frames the scene uses unless it asks for another number.</summary>
     public const int FrameCount = 16;
     public const int Size = 256;
 
@@ -21,12 +22,12 @@ public static class PlacementAnimationFrames
     private static readonly RColor PhoneBody = new(30, 32, 38, 255);
     private static readonly RColor PhoneScreen = new(88, 170, 240, 255);
 
-    public static List<Engine.Texture2D> Create() => [.. Enumerable.Range(0, FrameCount).Select(Frame)];
+    public static List<Engine.Texture2D> Create(int count = FrameCount) => [.. Enumerable.Range(0, count).Select(i => Frame(i, count))];
 
-    /// <summary>Frame <paramref name="index"/>: one full sweep, left to right and back, takes all frames.</summary>
-    public static Engine.Texture2D Frame(int index)
+    /// <summary>Frame <paramref name="index"/> of <paramref name="count"/>: one full sweep, left to right and back, takes all frames.</summary>
+    public static Engine.Texture2D Frame(int index, int count = FrameCount)
     {
-        var phase = index / (float)FrameCount * MathF.Tau;
+        var phase = index / (float)count * MathF.Tau;
         var sweep = MathF.Sin(phase);
         var image = Raylib.GenImageColor(Size, Size, new RColor(0, 0, 0, 0));
         try
