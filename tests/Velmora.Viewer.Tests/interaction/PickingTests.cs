@@ -244,4 +244,20 @@ public class PickingTests
         AssertAtRest();
         Assert.Equal(MenuMode.Options, _pick.Hub.CurrentMenu);
     }
+
+    [Fact]
+    public void A_destroyed_interactor_hears_no_more_taps_menus_or_view_switches()
+    {
+        var pixel = _pick.AimAt(_layers[0].Node, _towardsNorth);
+        Scene.Destroy(_pick.Interactor.Node);
+        var errors = Log.ErrorCount;
+
+        _pick.Tap(pixel);
+        _pick.Controller.SetVisualization(Visualization.Ghosted);
+        _pick.Hub.SwitchMenu(MenuMode.Options);
+
+        Assert.Empty(_pick.Outlined());
+        AssertAtRest();
+        Assert.Equal(errors, Log.ErrorCount);
+    }
 }
