@@ -12,7 +12,8 @@ public class PickingTests
 {
     private const float Step = 0.01f;
 
-    private readonly PickScene _pick = new();
+    // Turned as the viewer stands it, so that directions and normals are world ones, not the model's axes.
+    private readonly PickScene _pick = new(yaw: 20f);
     private readonly ExplodableRoot _southWall;
     private readonly ExplodableComponent[] _layers;
     private readonly Vector3[] _rest;
