@@ -14,6 +14,7 @@ public sealed class SoakRun : IDisposable
     private const double AllowedGrowth = 0.10;
 
     private readonly int _frames;
+    private readonly SortedSet<GameManager.MenuMode> _menus = [];
     private int _errors;
     private string? _firstError;
 
@@ -27,6 +28,8 @@ public sealed class SoakRun : IDisposable
     public SoakInput Input { get; }
     public SoakSample? Settled { get; private set; }
     public SoakSample? Last { get; private set; }
+    /// <summary>The menus the run has been in: a soak that never left the start screen tested little.</summary>
+    public IReadOnlySet<GameManager.MenuMode> MenusSeen => _menus;
 
     public void Dispose() => Log.Written -= CountError;
 
@@ -61,11 +64,12 @@ public sealed class SoakRun : IDisposable
         "| frame | pooled textures | pooled command buffers | managed memory | RSS |\n|---|---|---|---|---|\n"
         + string.Join('\n', new[] { Settled, Last }.OfType<SoakSample>().Select(s =>
             $"| {s.Frame} | {s.PooledTextures} | {s.PooledCommandBuffers} | {Megabytes(s.ManagedBytes)} | {Megabytes(s.ResidentBytes)} |"))
-        + $"\nerrors logged: {_errors}";
+        + $"\nmenus seen: {string.Join(", ", _menus)}\nerrors logged: {_errors}";
 
     // The frame polled is the one about to run, so frame N + 1 sees the state after N frames.
     private void Sample(int frame)
     {
+        if (GameManager.Instance is { } hub) _menus.Add(hub.CurrentMenu);
         if (frame == SettleFrames + 1) Settled = SoakSample.Take(SettleFrames);
         if (frame == _frames) Last = SoakSample.Take(frame - 1);
     }

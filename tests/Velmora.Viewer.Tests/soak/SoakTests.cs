@@ -58,10 +58,11 @@ public class SoakTests
     public void A_headless_soak_of_the_viewer_logs_no_error_and_grows_nothing()
     {
         var scene = ViewerScene.Build(new ViewerOptions { Headless = true, ShowModel = true });
-        using var soak = new SoakRun(frames: 3000, seed: 1);
-        new HeadlessHost(scene) { TouchSource = soak.Input, KeySource = soak.Input }.Run(3000);
+        using var soak = new SoakRun(frames: 3000, seed: 1, SoakTargets.ShownControlsOf(scene));
+        new HeadlessHost(scene) { TouchSource = new ShowModelTap(scene, soak.Input), KeySource = soak.Input }.Run(3000);
 
         Assert.Empty(soak.Faults());
+        Assert.Superset(new HashSet<GameManager.MenuMode> { GameManager.MenuMode.Placement, GameManager.MenuMode.Interaction, GameManager.MenuMode.Options }, soak.MenusSeen.ToHashSet());
         Assert.NotNull(soak.Settled);
         Assert.Equal(2999, soak.Last!.Value.Frame);
     }
