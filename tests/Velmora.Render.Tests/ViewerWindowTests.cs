@@ -75,13 +75,13 @@ public class ViewerWindowTests
             Xdotool.Run("mousemove", "--window", window, "50", "60");
             Xdotool.Run("keydown", "Control_L");
             Hold("1");
-            Xdotool.Run("mousemove", "--window", window, "200", "90");
+            Xdotool.Run("mousemove", "--window", window, "200", "40");
             Hold("1");
             Xdotool.Run("keyup", "Control_L");
         });
 
         Assert.Equal(
-            ["finger 0 down at (50, 60)", "finger 1 down at (200, 90)", "finger 1 up at (200, 90)", "finger 0 up at (50, 60)"],
+            ["finger 0 down at (50, 60)", "finger 1 down at (200, 40)", "finger 1 up at (200, 40)", "finger 0 up at (50, 60)"],
             run.StdErrLines.Select(AfterLevel));
     }
 
