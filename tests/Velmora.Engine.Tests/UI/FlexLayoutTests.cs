@@ -103,6 +103,23 @@ public class FlexLayoutTests
     }
 
     [Fact]
+    public void Still_frames_neither_restyle_nor_lay_out_until_something_changes()
+    {
+        var scene = new PanelScene("""<area><label name="text" text="Tür"/></area>""");
+        var label = scene.Get<Label>("text");
+        var (style, layout) = (label.Computed, label.TextLayout);
+        scene.Step(10);
+        Assert.Same(style, label.Computed);
+        Assert.Same(layout, label.TextLayout);
+        label.Text = "Türen";
+        scene.Step();
+        Assert.NotSame(layout, label.TextLayout);
+        // A narrower screen lays the tree out again at its width.
+        new Velmora.Engine.Host.HeadlessHost(scene.Scene) { ScreenWidth = 200, ScreenHeight = PanelScene.Height }.Run(1);
+        Assert.Equal(200, label.Layout.Width);
+    }
+
+    [Fact]
     public void Text_changes_and_resizes_lay_the_tree_out_again()
     {
         var scene = new PanelScene("""<area><label name="text" style="font-size: 20px" text="kurz"/><area name="below" style="height: 10px"/></area>""");
