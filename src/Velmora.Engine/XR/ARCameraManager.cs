@@ -29,7 +29,9 @@ public sealed class ARCameraManager : Behaviour
 
     /// <summary>
     /// The camera image is drawn from the device pose at the screen's own size and shape, so the display
-    /// matrix is the identity; the colour correction is the room light's colour at full strength.
+    /// matrix is the identity. The room is lit in the black-body colour of its light alone, which the colour
+    /// temperature already carries, so the colour correction is neutral: a correction in that colour as well
+    /// would tint a light that uses both twice.
     /// </summary>
     private static ARCameraFrameEventArgs MakeFrame(RoomModel room, Camera camera)
     {
@@ -38,7 +40,7 @@ public sealed class ARCameraManager : Behaviour
         var projection = Camera.Perspective(camera.FieldOfView, aspect, camera.NearClipPlane, camera.FarClipPlane);
         return new ARCameraFrameEventArgs(Matrix4x4.Identity, projection)
         {
-            LightEstimation = new ARLightEstimate(room.Lumens, temperature, Color.FromTemperature(temperature) with { A = 1 }),
+            LightEstimation = new ARLightEstimate(room.Lumens, temperature, Color.White),
         };
     }
 }

@@ -17,7 +17,7 @@ public class CameraFrameTests
         var frame = frames[^1];
         Assert.Equal(800f, frame.LightEstimation.AverageIntensityInLumens);
         Assert.Equal(4800f, frame.LightEstimation.AverageColorTemperature);
-        Assert.Equal(Color.FromTemperature(4800), frame.LightEstimation.ColorCorrection);
+        Assert.Equal(Color.White, frame.LightEstimation.ColorCorrection);
         Assert.Equal(Matrix4x4.Identity, frame.DisplayMatrix);
         var aspect = ARWorld.Width / (float)ARWorld.Height;
         Assert.Equal(Camera.Perspective(60, aspect, world.Camera.NearClipPlane, world.Camera.FarClipPlane), frame.ProjectionMatrix);
