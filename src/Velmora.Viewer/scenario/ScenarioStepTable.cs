@@ -17,6 +17,7 @@ public static class ScenarioStepTable
         new("expect element", "expect element NAME shown|hidden|class CLASS|no class CLASS|text TEXT|value NUMBER [within N]", ExpectElementStep.Parse),
         new("expect exploded", "expect exploded GROUP [in PARENT] | expect exploded nothing", ExpectExplodedStep.Parse),
         new("expect light", "expect light Day|Night", ExpectLightStep.Parse),
+        new("expect list", "expect list NAME line N TEXT", ExpectListLineStep.Parse),
         new("expect menu", "expect menu MENU", ExpectMenuStep.Parse),
         new("expect model", "expect model hidden | expect model X Y Z [within METRES]", ExpectModelStep.Parse),
         new("expect no errors", "expect no errors", ExpectNoErrorsStep.Parse),

@@ -46,6 +46,7 @@ public class ScenarioParseTests
             expect exploded "Außenwand Süd" in EG
             expect exploded nothing
             expect view Ghosted
+            expect list desc-box line 1 "Material: Klinker"
             expect size Scaled
             expect section 2.55 within 0.05
             expect time 19:30
@@ -69,7 +70,7 @@ public class ScenarioParseTests
 
         var steps = Scenario.Parse("all.txt", script, headless: false).Steps;
 
-        Assert.Equal(51, steps.Count);
+        Assert.Equal(52, steps.Count);
         Assert.Equal(ScenarioStepTable.Kinds.Count, steps.Select(s => s.GetType()).Distinct().Count());
     }
 
@@ -81,7 +82,7 @@ public class ScenarioParseTests
     [InlineData("tap 1 2 3", "s.txt:1:9: unexpected '3'; usage: tap X Y [finger N]")]
     [InlineData("tap 1 2 finger 10", "s.txt:1:16: the finger must be from 0 to 9, not 10; usage: tap X Y [finger N]")]
     [InlineData("tapp 1 2", "s.txt:1:1: unknown step 'tapp'; known: device, drag, drag slider, expect device")]
-    [InlineData("expect colour 1 2", "s.txt:1:8: unknown step 'expect colour'; known: expect device, expect element, expect exploded, expect light, expect menu, expect model, expect no errors, expect pixel")]
+    [InlineData("expect colour 1 2", "s.txt:1:8: unknown step 'expect colour'; known: expect device, expect element, expect exploded, expect light, expect list, expect menu, expect model, expect no errors, expect pixel")]
     [InlineData("expect", "s.txt:1:1: unknown step 'expect'; known: expect device, expect element, expect exploded, expect light")]
     [InlineData("wait 0", "s.txt:1:6: the duration must last at least one frame (1/60 s), not '0'; usage: wait DURATION")]
     [InlineData("wait 0.001s", "s.txt:1:6: the duration must last at least one frame (1/60 s), not '0.001s'")]
@@ -106,6 +107,7 @@ public class ScenarioParseTests
     [InlineData("expect storey EG visible", "s.txt:1:18: expected 'hidden', not 'visible'")]
     [InlineData("expect storey EG", "s.txt:1:17: 'hidden' is missing")]
     [InlineData("expect exploded nothing in EG", "s.txt:1:1: 'expect exploded nothing' takes no parent")]
+    [InlineData("expect list desc-box 1 Klinker", "s.txt:1:22: expected 'line', not '1'")]
     [InlineData("expect view ghosted", "s.txt:1:13: the view must be one of Normal, Ghosted, not 'ghosted'")]
     [InlineData("expect section -1", "s.txt:1:16: the distance must be from 0 to 1000, not -1")]
     [InlineData("expect time 25:00", "s.txt:1:13: the time must be a time of day from 0:00 to 24:00")]
