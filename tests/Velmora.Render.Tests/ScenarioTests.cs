@@ -18,6 +18,17 @@ public class ScenarioTests
         Assert.True(run.ExitCode == 0, run.ToString());
     }
 
+    /// <summary>The tours go through the whole flow; the device clock stands at a summer morning, so their 19:30 is an evening with sun.</summary>
+    [WindowTheory]
+    [InlineData("tour.txt")]
+    [InlineData("tour-qr.txt")]
+    public void The_tour_runs_from_the_mode_choice_to_leaving_the_options(string file)
+    {
+        var run = ScenarioRun.Start(file, "--clock", "2026-06-21T10:00+02:00").Viewer;
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+    }
+
     [WindowFact]
     public void Walking_forward_with_the_W_key_brings_the_window_on_the_wall_nearer()
     {
