@@ -40,9 +40,6 @@ public sealed class TouchScreen
 
     public void RemoveClaimant(IFingerClaimant claimant) => _claimants = [.. _claimants.Where(c => c != claimant)];
 
-    /// <summary>Whether the finger with this index went down on a claimant and is kept from the scene.</summary>
-    public bool IsClaimed(int fingerIndex) => _claimed.Contains(fingerIndex);
-
     internal void Apply(IReadOnlyList<Finger> touching)
     {
         if (!_isFingerTrackingEnabled || IsUnchanged(touching)) return;

@@ -83,17 +83,6 @@ public class VisualElement
         MarkStyleChanged();
     }
 
-    internal void RemoveAllChildren()
-    {
-        foreach (var child in _children)
-        {
-            child.Parent = null;
-            child.SetPanel(null);
-        }
-        _children.Clear();
-        MarkStyleChanged();
-    }
-
     /// <summary>This element or the first below it, depth first, with that name and kind; null if there is none.</summary>
     public T? Find<T>(string name) where T : VisualElement
     {

@@ -59,9 +59,6 @@ public sealed class UIHandler : Behaviour
     /// <summary>What the move arrows under the fingers add up to.</summary>
     public static Vector2 MoveAmount => _moveAmount;
 
-    /// <summary>Index of the animation frame shown last.</summary>
-    public int CurrentFrame => _currentFrame;
-
     protected override void OnCreate()
     {
         _UIRenderer = GetComponent<UIPanel>()
