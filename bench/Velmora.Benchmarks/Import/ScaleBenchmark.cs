@@ -4,6 +4,7 @@ using System.Numerics;
 using Velmora.Engine;
 using Velmora.Importer.Sample;
 using Velmora.ModelAsset;
+using static Velmora.Benchmarks.Statistics;
 
 namespace Velmora.Benchmarks.Import;
 
@@ -137,14 +138,6 @@ internal static class ScaleBenchmark
         process.WaitForExit();
         if (process.ExitCode != 0) throw new InvalidOperationException($"{string.Join(' ', args)} ended with {process.ExitCode}");
         return [.. output.Trim().Split(' ').Select(v => double.Parse(v, CultureInfo.InvariantCulture))];
-    }
-
-    private static double Median(List<double[]> runs, int column) => Median([.. runs.Select(r => r[column])]);
-
-    private static double Median(List<double> values)
-    {
-        values.Sort();
-        return values.Count % 2 == 1 ? values[values.Count / 2] : (values[values.Count / 2 - 1] + values[values.Count / 2]) / 2;
     }
 
     private static double Mb(double bytes) => bytes / 1024 / 1024;

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using static Velmora.Benchmarks.Statistics;
 
 namespace Velmora.Benchmarks.Interaction;
 
@@ -73,12 +74,4 @@ internal static class StartupBenchmark
     }
 
     private static double[] Numbers(string line) => [.. line.Trim().Split(' ').Select(v => double.Parse(v, CultureInfo.InvariantCulture))];
-
-    private static double Median(List<double[]> runs, int column) => Median([.. runs.Select(r => r[column])]);
-
-    private static double Median(List<double> values)
-    {
-        values.Sort();
-        return values.Count % 2 == 1 ? values[values.Count / 2] : (values[values.Count / 2 - 1] + values[values.Count / 2]) / 2;
-    }
 }

@@ -8,6 +8,7 @@ using Velmora.Engine.Host;
 using Velmora.Engine.Pipeline;
 using Velmora.Engine.UI;
 using Velmora.Viewer;
+using static Velmora.Benchmarks.Statistics;
 
 namespace Velmora.Benchmarks.Rendering;
 
@@ -28,7 +29,7 @@ public static partial class FrameTimeBenchmark
 
     public static int Run(string[] args)
     {
-        if (args.Length > 2 || !TryCount(args, 0, 5, out var rounds) || !TryCount(args, 1, 20, out var framesPerRound))
+        if (args.Length > 2 || !CountArgument.TryRead(args, 0, 5, MaxCount, out var rounds) || !CountArgument.TryRead(args, 1, 20, MaxCount, out var framesPerRound))
         {
             Console.Error.WriteLine($"frametime takes at most two whole numbers from 1 to {MaxCount}, ROUNDS (default 5) and FRAMES (default 20), not '{InputText.Quote(string.Join(' ', args))}'");
             return 2;
@@ -167,20 +168,6 @@ public static partial class FrameTimeBenchmark
         Console.WriteLine($"{frames} frames with {frames / 250} resizes in {Stopwatch.GetElapsedTime(start).TotalSeconds:F0} s: "
             + $"temporary textures in use {before.InUse} -> {after.InUse}, pooled {before.Pool} -> {after.Pool}; "
             + $"command buffers taken {before.Taken} -> {after.Taken}, pooled {before.Buffers} -> {after.Buffers}");
-    }
-
-    /// <summary>The argument at <paramref name="index"/> as a count from 1 to <see cref="MaxCount"/>, or the default where there is none.</summary>
-    private static bool TryCount(string[] args, int index, int fallback, out int count)
-    {
-        count = fallback;
-        return index >= args.Length
-            || (int.TryParse(args[index], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out count) && count is >= 1 and <= MaxCount);
-    }
-
-    private static double Median(List<double> values)
-    {
-        var sorted = values.Order().ToArray();
-        return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
     }
 
     [LibraryImport("libGL.so.1", EntryPoint = "glFinish")]

@@ -7,6 +7,7 @@ using Velmora.Engine.Host;
 using Velmora.Engine.Pipeline;
 using Velmora.Engine.UI;
 using Velmora.Viewer;
+using static Velmora.Benchmarks.Statistics;
 
 namespace Velmora.Benchmarks.Rendering;
 
@@ -19,11 +20,13 @@ public static partial class PanelFrameBenchmark
 {
     private const int WarmUpFrames = 5;
 
+    private const int MaxCount = 10_000;
+
     public static int Run(string[] args)
     {
-        if (args.Length > 2 || !Count(args, 0, 10, out var rounds) || !Count(args, 1, 30, out var framesPerRound))
+        if (args.Length > 2 || !CountArgument.TryRead(args, 0, 10, MaxCount, out var rounds) || !CountArgument.TryRead(args, 1, 30, MaxCount, out var framesPerRound))
         {
-            Console.Error.WriteLine($"panel takes at most two whole numbers from 1 to 10000, ROUNDS (default 10) and FRAMES (default 30), not '{InputText.Quote(string.Join(' ', args))}'");
+            Console.Error.WriteLine($"panel takes at most two whole numbers from 1 to {MaxCount}, ROUNDS (default 10) and FRAMES (default 30), not '{InputText.Quote(string.Join(' ', args))}'");
             return 2;
         }
         if (!Display.IsAvailable())
@@ -107,19 +110,6 @@ public static partial class PanelFrameBenchmark
         root.Find<Button>("placement-accept")!.Click();
         root.Find<Button>("interaction-options")!.Click();
         frame();
-    }
-
-    private static bool Count(string[] args, int index, int fallback, out int count)
-    {
-        count = fallback;
-        return index >= args.Length
-            || (int.TryParse(args[index], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out count) && count is >= 1 and <= 10_000);
-    }
-
-    private static double Median(List<double> values)
-    {
-        var sorted = values.Order().ToArray();
-        return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
     }
 
     [LibraryImport("libGL.so.1", EntryPoint = "glFinish")]
