@@ -1,7 +1,9 @@
+using System.Numerics;
+
 namespace Velmora.Viewer;
 
 /// <summary>tap element NAME [finger N]: the finger down on the middle of the shown panel element for one frame, then up.</summary>
-public sealed class TapElementStep(string name, int finger) : ScenarioStep
+public sealed class TapElementStep(string name, int finger) : FingerTapStep(finger)
 {
     public static ScenarioStep Parse(StepArguments args)
     {
@@ -12,18 +14,5 @@ public sealed class TapElementStep(string name, int finger) : ScenarioStep
         return new TapElementStep(name, finger);
     }
 
-    protected override bool Run(ScenarioContext context)
-    {
-        switch (Frame)
-        {
-            case 0:
-                context.PutFinger(finger, PanelElements.Centre(context, name));
-                return false;
-            case 1:
-                context.LiftFinger(finger);
-                return false;
-            default:
-                return true;
-        }
-    }
+    protected override Vector2 Point(ScenarioContext context) => PanelElements.Centre(context, name);
 }

@@ -9,12 +9,10 @@ namespace Velmora.Viewer;
 /// tap model NAME [in GROUP] [finger N]: taps, for one frame, the pixel nearest the screen's centre
 /// where the pick ray meets the named element of the model first and no panel control lies over it.
 /// </summary>
-public sealed class TapModelStep(string name, string? group, int finger) : ScenarioStep
+public sealed class TapModelStep(string name, string? group, int finger) : FingerTapStep(finger)
 {
     /// <summary>Grid spacing of the search, in pixels.</summary>
     private const int Spacing = 10;
-
-    private Vector2 _pixel;
 
     public static ScenarioStep Parse(StepArguments args)
     {
@@ -49,24 +47,9 @@ public sealed class TapModelStep(string name, string? group, int finger) : Scena
         return null;
     }
 
-    protected override bool Run(ScenarioContext context)
+    protected override Vector2 Point(ScenarioContext context)
     {
-        switch (Frame)
-        {
-            case 0:
-                _pixel = FindPixel(context.Scene);
-                context.PutFinger(finger, _pixel);
-                return false;
-            case 1:
-                context.LiftFinger(finger);
-                return false;
-            default:
-                return true;
-        }
-    }
-
-    private Vector2 FindPixel(Scene scene)
-    {
+        var scene = context.Scene;
         var target = scene.Roots.SelectMany(r => r.SelfAndDescendants(includeInactive: false))
             .FirstOrDefault(n => n.Name == name && (group is null || n.Transform.Parent?.Node.Name == group))
             ?? throw new ScenarioFailure(group is null ? $"the scene shows no element '{name}'" : $"the scene shows no element '{name}' in '{group}'");

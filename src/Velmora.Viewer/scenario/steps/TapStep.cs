@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Velmora.Viewer;
 
 /// <summary>tap X Y [finger N]: the finger down for one frame, then up.</summary>
-public sealed class TapStep(Vector2 point, int finger) : ScenarioStep
+public sealed class TapStep(Vector2 point, int finger) : FingerTapStep(finger)
 {
     public static ScenarioStep Parse(StepArguments args)
     {
@@ -14,18 +14,5 @@ public sealed class TapStep(Vector2 point, int finger) : ScenarioStep
         return new TapStep(point, finger);
     }
 
-    protected override bool Run(ScenarioContext context)
-    {
-        switch (Frame)
-        {
-            case 0:
-                context.PutFinger(finger, point);
-                return false;
-            case 1:
-                context.LiftFinger(finger);
-                return false;
-            default:
-                return true;
-        }
-    }
+    protected override Vector2 Point(ScenarioContext context) => point;
 }
