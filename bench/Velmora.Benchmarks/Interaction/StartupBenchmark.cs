@@ -34,20 +34,25 @@ internal static class StartupBenchmark
         return 0;
     }
 
-    /// <summary>Child: the viewer's load of the shipped model, then its first tap that hits and the next <see cref="LaterTaps"/>.</summary>
+    /// <summary>
+    /// Child: the viewer's load of the shipped model, then its first tap and the next <see cref="LaterTaps"/>
+    /// that hit, each timed from its ray to the title and lines of what it hit, as the viewer's taps go.
+    /// </summary>
     public static int Tap()
     {
         var clock = Stopwatch.StartNew();
         var model = PickedModel.Load("shipped");
         var load = clock.Elapsed.TotalMilliseconds;
-        var hitting = model.Taps.Where(t => model.Raycast(t, out _)).Take(LaterTaps + 1).ToArray();
-        // The taps above were rays only; the timed ones go to the description, as the viewer's do.
-        var times = hitting.Select(tap =>
+        var times = new List<double>();
+        foreach (var tap in model.Taps)
         {
             var start = Stopwatch.GetTimestamp();
-            model.TapToDescription(tap);
-            return Stopwatch.GetElapsedTime(start).TotalMicroseconds;
-        }).ToList();
+            var hit = model.TapToDescription(tap) > 0;
+            var time = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
+            // The first tap counts hit or miss: a miss before it would have run the ray code already.
+            if (hit || times.Count == 0) times.Add(time);
+            if (times.Count > LaterTaps) break;
+        }
         Console.WriteLine(FormattableString.Invariant($"{load} {times[0]} {Median([.. times.Skip(1)])}"));
         return 0;
     }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 
 namespace Velmora.Engine;
@@ -31,6 +32,21 @@ public static class Physics
             found = true;
         }
         return found;
+    }
+
+    /// <summary>
+    /// Casts one ray through the middle of one collider of each kind below <paramref name="root"/>,
+    /// inactive nodes included, so that the first pick on a loaded model does not wait for the first
+    /// run of each shape's hit code. Scenes and their colliders stay as they are.
+    /// </summary>
+    public static void WarmUp(Node root)
+    {
+        foreach (var collider in root.GetComponentsInChildren<Collider>(includeInactive: true).DistinctBy(c => c.GetType()))
+        {
+            var box = collider.WorldBounds;
+            var ray = new Ray(box.Center - new Vector3(0, 0, box.Extents.Z + 1), Vector3.UnitZ);
+            collider.Raycast(ray, new RaySlabs(ray), float.PositiveInfinity, out _);
+        }
     }
 
     internal static void Register(Collider collider)

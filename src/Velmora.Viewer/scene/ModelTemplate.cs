@@ -37,20 +37,25 @@ public static class ModelTemplate
         CastShadowSwitcher.AttachToModel(template);
         // Here rather than on the first tap, which would otherwise wait for every hierarchy the ray passes.
         MeshCollider.BuildHierarchies(template);
+        Physics.WarmUp(template);
         PrimeQueries();
         return template;
     }
 
     /// <summary>
-    /// Reads the title and lines of a made-up element once, through the kinds of property set a tap
-    /// shows, so the first tap does not wait milliseconds for that code's generic parts to be compiled.
+    /// Reads the title and lines of a made-up part of an exploded-view group once, through the kinds of
+    /// property set a tap shows, so the first tap does not wait for that code's first run.
     /// </summary>
     private static void PrimeQueries()
     {
+        var group = new Node("group");
+        group.AddComponent(new IfcPropertySet { Attributes = [new("Name", "ArchiCADProperties"), new("Bibliothekselement-Name", "Wand 1"), new("Treppenneigung", "30°")] });
+        var root = group.AddComponent<ExplodableRoot>();
         var element = new Node("element");
+        element.Transform.SetParent(group.Transform);
         element.AddComponent(new IfcMaterial { Attributes = [new("Name", "Beton")] });
-        element.AddComponent(new IfcPropertySet { Attributes = [new("Name", "ArchiCADProperties"), new("Bibliothekselement-Name", "Wand 1"), new("Treppenneigung", "30°")] });
         element.AddComponent(new IfcPropertySet { Attributes = [new("Name", "Material Properties"), new("ThermalConductivity", "1")] });
+        element.AddComponent<ExplodableComponent>().SetupExplodable(root, 1, 1);
         VelmoraQuery.GetTitle(element);
         VelmoraQuery.GetDescription(element);
     }

@@ -268,6 +268,27 @@ public class RaycastTests
     }
 
     [Fact]
+    public void Warming_up_a_template_registers_nothing_and_its_moved_copy_is_hit_at_its_own_place()
+    {
+        var world = new PhysicsScene();
+        var template = new Node("template");
+        template.AddComponent<BoxCollider>();
+        var part = new Node("part");
+        part.Transform.SetParent(template.Transform);
+        part.Transform.LocalPosition = new Vector3(0, 3, 0);
+        part.AddComponent<MeshCollider>().Mesh = TestMeshes.BumpySphere(2, 8, 12);
+
+        Engine.Physics.WarmUp(template);
+        Assert.Null(PhysicsScene.Cast(new Ray(new Vector3(0, 0, -10), Vector3.UnitZ)));
+
+        var copy = world.Scene.Instantiate(template);
+        copy.Transform.LocalPosition = new Vector3(6, 0, 0);
+        Assert.Null(PhysicsScene.Cast(new Ray(new Vector3(0, 3, -10), Vector3.UnitZ)));
+        Assert.Same(copy, PhysicsScene.Cast(new Ray(new Vector3(6, 0, -10), Vector3.UnitZ))?.Node);
+        Assert.Equal("part", PhysicsScene.Cast(new Ray(new Vector3(6, 3, -10), Vector3.UnitZ))?.Node.Name);
+    }
+
+    [Fact]
     public void A_ray_without_direction_is_refused()
     {
         Assert.Throws<ArgumentException>(() => new Ray(Vector3.One, Vector3.Zero));
