@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Text.Json;
+using Velmora.Engine;
 
 namespace Velmora.ModelAsset;
 
@@ -261,7 +262,8 @@ internal sealed class GltfStructure
     {
         if (!owner.TryGetProperty(member, out var value))
             return required ? throw Fault($"{what} has no {member}") : -1;
-        return Index(value, section, $"the {member} of {what}");
+        // Attribute names come from the file.
+        return Index(value, section, $"the {InputText.Quote(member)} of {what}");
     }
 
     private int Index(JsonElement value, string section, string what) =>

@@ -27,6 +27,7 @@ public class RefusedGltfTests
         { "node-own-child.glb", "not a valid glTF file: node 0 occurs more than once in the node tree", "node 0 occurs more than once in the node tree" },
         { "position-infinite.glb", "not a valid glTF file: Accessor[0] memory: Value[1] is out of bounds. 0 <= Infinity <= 1", "mesh 'w1a' has a vertex position that is not a number within ±1e18" },
         { "layer-a-number.glb", null, "the layer of node 'w1a' is not a text" },
+        { "attribute-name-long.glb", $"not a valid glTF file: the {new string('R', 40)}… of primitive 0 of mesh 0 refers to an entry of accessors that the file does not have", $"the {new string('R', 40)}… of primitive 0 of mesh 0 refers to an entry of accessors that the file does not have" },
         { "valid-triangle.glb", null, null },
     };
 
