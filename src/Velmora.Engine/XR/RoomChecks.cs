@@ -10,6 +10,7 @@ internal sealed class RoomChecks(string path)
     public const float MaxExtent = 100;
     public const int MaxTextures = 64;
     public const int MaxColorsPerTexture = 16;
+    public const int MaxImageName = 100;
     public const float MinColorTemperature = 1000, MaxColorTemperature = 40000;
 
     public void Check(RoomDescription room)
@@ -99,6 +100,8 @@ internal sealed class RoomChecks(string path)
         {
             Require(images[i] is not null, $"image {i + 1} must be an object");
             Require(images[i].Name is not null, $"image {i + 1} needs a name");
+            // The marker's pattern is made from its name, at a cost that grows with the name.
+            Require(images[i].Name.Length <= MaxImageName, $"the name of image {i + 1} is longer than {MaxImageName} characters");
             var what = $"image '{InputText.Quote(images[i].Name)}'";
             Point(images[i].Center, 3, $"the centre of {what}");
             Point(images[i].Size, 2, $"the size of {what}");

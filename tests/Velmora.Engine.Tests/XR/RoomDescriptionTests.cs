@@ -33,6 +33,7 @@ public class RoomDescriptionTests
         { "window.size", "[0, 1]", "the size of the window must be above 0" },
         { "planes[0].size", "[1, 0]", "the size of plane 'Floor' must be above 0" },
         { "images[0].center", "[1, 1000, 0]", "the centre of image 'Velmora marker' needs 3 numbers between -100 and 100" },
+        { "images[0].name", $"\"{new string('O', 500_000)}\"", "the name of image 1 is longer than 100 characters" },
         { "boxes[5].texture", "\"marble\"", "box 'Chair seat' names the texture 'marble', which is not among the textures" },
     };
 
