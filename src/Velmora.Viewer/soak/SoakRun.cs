@@ -5,10 +5,10 @@ namespace Velmora.Viewer;
 
 /// <summary>
 /// A long run under random input that must leave nothing growing: after the settling frames and
-/// at the last frame it samples memory, every frame the pools, and it counts every error logged.
-/// The pools in the last frames may be no larger than they were in the settling frames (how large
-/// they are in one frame depends on the view, so a single frame would compare unlike with unlike),
-/// memory and RSS must end within 10 % of their settled value, and no error may be logged.
+/// at the last frame it samples the pools and memory, and it counts every error logged. Between
+/// frames the pools may hold no more taken textures and command buffers at the end than after
+/// settling (the free ones they keep depend on the view and are swept within frames, so they are
+/// reported, not compared), memory and RSS must end within 10 %, and no error may be logged.
 /// </summary>
 public sealed class SoakRun : IDisposable
 {
@@ -19,14 +19,6 @@ public sealed class SoakRun : IDisposable
     private readonly SortedSet<GameManager.MenuMode> _menus = [];
     private int _errors;
     private string? _firstError;
-    private PoolSizes _settlingPools;
-    private PoolSizes _lastPools;
-
-    /// <summary>The largest each pool was over a stretch of frames.</summary>
-    public readonly record struct PoolSizes(int Textures, int CommandBuffers)
-    {
-        public PoolSizes Max(int textures, int commandBuffers) => new(Math.Max(Textures, textures), Math.Max(CommandBuffers, commandBuffers));
-    }
 
     public SoakRun(int frames, int seed, Func<Random, System.Numerics.Vector2?>? controlTarget = null)
     {
@@ -60,10 +52,10 @@ public sealed class SoakRun : IDisposable
             yield break;
         }
         if (_errors > 0) yield return $"{_errors} error(s) logged, the first: {_firstError}";
-        if (_lastPools.Textures > _settlingPools.Textures)
-            yield return $"the render texture pool grew from at most {_settlingPools.Textures} in the settling frames to {_lastPools.Textures} in the last ones";
-        if (_lastPools.CommandBuffers > _settlingPools.CommandBuffers)
-            yield return $"the command buffer pool grew from at most {_settlingPools.CommandBuffers} in the settling frames to {_lastPools.CommandBuffers} in the last ones";
+        if (last.TakenTextures > settled.TakenTextures)
+            yield return $"temporary render textures taken and not given back went from {settled.TakenTextures} to {last.TakenTextures}";
+        if (last.TakenCommandBuffers > settled.TakenCommandBuffers)
+            yield return $"command buffers taken and not given back went from {settled.TakenCommandBuffers} to {last.TakenCommandBuffers}";
         if (Grew(settled.ManagedBytes, last.ManagedBytes))
             yield return $"managed memory went from {Megabytes(settled.ManagedBytes)} to {Megabytes(last.ManagedBytes)}";
         if (Grew(settled.ResidentBytes, last.ResidentBytes))
@@ -71,18 +63,15 @@ public sealed class SoakRun : IDisposable
     }
 
     private string Report() =>
-        "| frame | pooled textures | pooled command buffers | managed memory | RSS |\n|---|---|---|---|---|\n"
+        "| frame | pooled textures (taken) | pooled command buffers (taken) | managed memory | RSS |\n|---|---|---|---|---|\n"
         + string.Join('\n', new[] { Settled, Last }.OfType<SoakSample>().Select(s =>
-            $"| {s.Frame} | {s.PooledTextures} | {s.PooledCommandBuffers} | {Megabytes(s.ManagedBytes)} | {Megabytes(s.ResidentBytes)} |"))
-        + $"\nlargest pools, textures / command buffers: {_settlingPools.Textures} / {_settlingPools.CommandBuffers} in the first {SettleFrames} frames, {_lastPools.Textures} / {_lastPools.CommandBuffers} in the last {SettleFrames}"
+            $"| {s.Frame} | {s.PooledTextures} ({s.TakenTextures}) | {s.PooledCommandBuffers} ({s.TakenCommandBuffers}) | {Megabytes(s.ManagedBytes)} | {Megabytes(s.ResidentBytes)} |"))
         + $"\nmenus seen: {string.Join(", ", _menus)}\nerrors logged: {_errors}";
 
     // The frame polled is the one about to run, so frame N + 1 sees the state after N frames.
     private void Sample(int frame)
     {
         if (GameManager.Instance is { } hub) _menus.Add(hub.CurrentMenu);
-        if (frame <= SettleFrames + 1) _settlingPools = _settlingPools.Max(RenderTexture.TemporaryPoolSize, Engine.Pipeline.CommandBufferPool.Size);
-        if (frame > _frames - SettleFrames) _lastPools = _lastPools.Max(RenderTexture.TemporaryPoolSize, Engine.Pipeline.CommandBufferPool.Size);
         if (frame == SettleFrames + 1) Settled = SoakSample.Take(SettleFrames);
         if (frame == _frames) Last = SoakSample.Take(frame - 1);
     }

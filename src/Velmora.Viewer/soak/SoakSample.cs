@@ -4,8 +4,12 @@ using Velmora.Engine.Pipeline;
 
 namespace Velmora.Viewer;
 
-/// <summary>What a long run must not grow: the pooled render textures and command buffers, managed memory and RSS.</summary>
-public readonly record struct SoakSample(int Frame, int PooledTextures, int PooledCommandBuffers, long ManagedBytes, long ResidentBytes)
+/// <summary>
+/// What a long run must not grow: the render textures and command buffers taken from their pools (and
+/// all the pools hold), managed memory and RSS.
+/// </summary>
+public readonly record struct SoakSample(
+    int Frame, int PooledTextures, int TakenTextures, int PooledCommandBuffers, int TakenCommandBuffers, long ManagedBytes, long ResidentBytes)
 {
     public static SoakSample Take(int frame)
     {
@@ -14,6 +18,7 @@ public readonly record struct SoakSample(int Frame, int PooledTextures, int Pool
         GC.WaitForPendingFinalizers();
         GC.Collect();
         using var process = Process.GetCurrentProcess();
-        return new(frame, RenderTexture.TemporaryPoolSize, CommandBufferPool.Size, GC.GetTotalMemory(forceFullCollection: false), process.WorkingSet64);
+        return new(frame, RenderTexture.TemporaryPoolSize, RenderTexture.TemporariesInUse, CommandBufferPool.Size, CommandBufferPool.TakenCount,
+            GC.GetTotalMemory(forceFullCollection: false), process.WorkingSet64);
     }
 }
