@@ -58,7 +58,7 @@ public abstract class Collider : Behaviour
         var transform = Transform;
         var version = transform.WorldVersion;
         var local = LocalBounds;
-        if (_space.Transform == transform && _space.Version == version && _space.LocalBounds == local) return ref _space;
+        if (_space.Transform == transform && _space.Version == version && SameBox(_space.LocalBounds, local)) return ref _space;
         var localToWorld = transform.LocalToWorldMatrix;
         var invertible = Matrix4x4.Invert(localToWorld, out var worldToLocal);
         var box = local.Transformed(localToWorld);
@@ -68,6 +68,12 @@ public abstract class Collider : Behaviour
         _space = new CachedSpace(transform, version, local, box.Min - margin, box.Max + margin, invertible, worldToLocal, Matrix4x4.Transpose(worldToLocal));
         return ref _space;
     }
+
+    /// <summary>
+    /// Field by field rather than the record's equality, which goes through the framework's generic
+    /// comparer: that code is not precompiled for Vector3, so the first picks ran it unoptimised for every collider.
+    /// </summary>
+    private static bool SameBox(in Bounds a, in Bounds b) => a.Center == b.Center && a.Extents == b.Extents;
 
     private readonly record struct CachedSpace(Transform? Transform, int Version, Bounds LocalBounds, Vector3 WorldMin, Vector3 WorldMax,
         bool Invertible, Matrix4x4 WorldToLocal, Matrix4x4 NormalToWorld);
