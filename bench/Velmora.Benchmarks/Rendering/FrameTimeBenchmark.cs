@@ -15,7 +15,8 @@ namespace Velmora.Benchmarks.Rendering;
 /// <summary>
 /// Frame time of the viewer's whole composition (the shadow camera with its shadow map, depth prepass,
 /// resolve and attenuation picture; the AR camera with the camera image, the lit model, the shadow-only
-/// floor and the outline of a selected element; the UI panel over it) with the 200k-triangle test building, against a floor:
+/// floor and the outline of a selected element; the UI panel over it, in the interaction menu with the element's
+/// description open, as after a tap) with the 200k-triangle test building, against a floor:
 /// all the model's triangles merged into one mesh, drawn once unlit, no other pass. The three cases run
 /// in alternating rounds in one window so that the machine's noise hits them alike. Then a small model
 /// runs 10,000 frames with the device moving and the window resized now and then, to show that no
@@ -53,6 +54,7 @@ public static partial class FrameTimeBenchmark
             var model = scene.Roots.Single(n => n.Name == "Test building");
             Place(model);
             Select(model);
+            ShowDescription();
             var floor = new FloorScene(model, ArCamera(scene));
             using var painter = new UIPainter();
             void Composition()
@@ -124,6 +126,16 @@ public static partial class FrameTimeBenchmark
     {
         model.Transform.Position = ViewerScene.ModelPosition;
         model.SetActive(true);
+    }
+
+    /// <summary>The interaction menu with a description as long as a wall part's, as a tap on an element leaves the panel.</summary>
+    private static void ShowDescription()
+    {
+        var hub = GameManager.Instance!;
+        hub.SwitchMenu(GameManager.MenuMode.Placement);
+        hub.SwitchMenu(GameManager.MenuMode.Interaction);
+        hub.UIController!.ShowDescription("Außenwand mehrschalig",
+            [.. Enumerable.Range(1, 12).Select(i => $"Eigenschaft {i}: Wert {i * 7} mm")]);
     }
 
     /// <summary>Puts the roof on the "Outline" layer, as a tap on it would, so the outline has something to draw.</summary>
