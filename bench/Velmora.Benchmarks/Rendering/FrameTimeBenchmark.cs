@@ -1,8 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Raylib = Raylib_cs.Raylib;
-using TraceLogLevel = Raylib_cs.TraceLogLevel;
 using Velmora.Engine;
 using Velmora.Engine.Host;
 using Velmora.Engine.Pipeline;
@@ -22,7 +20,7 @@ namespace Velmora.Benchmarks.Rendering;
 /// runs 10,000 frames with the device moving and the window resized now and then, to show that no
 /// temporary texture or command buffer is left over.
 /// </summary>
-public static partial class FrameTimeBenchmark
+public static class FrameTimeBenchmark
 {
     private const int Triangles = 200_000;
 
@@ -35,18 +33,8 @@ public static partial class FrameTimeBenchmark
             Console.Error.WriteLine($"frametime takes at most two whole numbers from 1 to {MaxCount}, ROUNDS (default 5) and FRAMES (default 20), not '{InputText.Quote(string.Join(' ', args))}'");
             return 2;
         }
-        if (!Display.IsAvailable())
+        return BenchmarkWindow.Run("frame-time benchmark", "Velmora frame time", device =>
         {
-            Console.Error.WriteLine("No display found: run the frame-time benchmark under xvfb-run.");
-            return 1;
-        }
-
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(Screen.DefaultWidth, Screen.DefaultHeight, "Velmora frame time");
-        try
-        {
-            var device = new GlGraphicsDevice();
-            GraphicsDevice.Current = device;
             var scene = ViewerScene.Build(new ViewerOptions { ModelTriangles = Triangles });
             // Two seconds of the AR service looking at the room, so the floor is detected and its plane drawn.
             new HeadlessHost(scene).Run(120);
@@ -73,7 +61,7 @@ public static partial class FrameTimeBenchmark
                 Raylib.BeginDrawing();
                 draw();
                 device.EndFrame();
-                Finish();
+                BenchmarkWindow.Finish();
                 Raylib.EndDrawing();
                 samples[name].Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
                 if (name != "floor") pipelineFrames++;
@@ -108,13 +96,8 @@ public static partial class FrameTimeBenchmark
             foreach (var (sample, ms) in device.SampleMilliseconds.OrderByDescending(p => p.Value))
                 Console.WriteLine($"  {sample,-28} {ms / pipelineFrames,6:F2} ms");
             RunWithResizes(pipeline, device, LeftoverFrames);
-            device.Dispose();
             return 0;
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
+        });
     }
 
     private const int LeftoverFrames = 10_000;
@@ -181,9 +164,6 @@ public static partial class FrameTimeBenchmark
             + $"temporary textures in use {before.InUse} -> {after.InUse}, pooled {before.Pool} -> {after.Pool}; "
             + $"command buffers taken {before.Taken} -> {after.Taken}, pooled {before.Buffers} -> {after.Buffers}");
     }
-
-    [LibraryImport("libGL.so.1", EntryPoint = "glFinish")]
-    private static partial void Finish();
 
     /// <summary>The floor: the model's triangles in one mesh in world space, one unlit draw into the window.</summary>
     private sealed class FloorScene

@@ -1,7 +1,5 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 using Raylib = Raylib_cs.Raylib;
-using TraceLogLevel = Raylib_cs.TraceLogLevel;
 using Velmora.Engine;
 using Velmora.Engine.Host;
 using Velmora.Engine.Pipeline;
@@ -16,7 +14,7 @@ namespace Velmora.Benchmarks.Rendering;
 /// open, against the same frames with the panel switched off, in alternating rounds in one window; and
 /// what a still frame with the panel allocates (scene step, scene drawing and panel drawing).
 /// </summary>
-public static partial class PanelFrameBenchmark
+public static class PanelFrameBenchmark
 {
     private const int WarmUpFrames = 5;
 
@@ -29,17 +27,8 @@ public static partial class PanelFrameBenchmark
             Console.Error.WriteLine($"panel takes at most two whole numbers from 1 to {MaxCount}, ROUNDS (default 10) and FRAMES (default 30), not '{InputText.Quote(string.Join(' ', args))}'");
             return 2;
         }
-        if (!Display.IsAvailable())
+        return BenchmarkWindow.Run("panel benchmark", "Velmora panel frame time", device =>
         {
-            Console.Error.WriteLine("No display found: run the panel benchmark under xvfb-run.");
-            return 1;
-        }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(Screen.DefaultWidth, Screen.DefaultHeight, "Velmora panel frame time");
-        try
-        {
-            var device = new GlGraphicsDevice();
-            GraphicsDevice.Current = device;
             using var painter = new UIPainter();
             var scene = ViewerScene.Build(new ViewerOptions());
             // The shipped model on the floor as if placed.
@@ -56,7 +45,7 @@ public static partial class PanelFrameBenchmark
                 pipeline.Render(scene);
                 device.EndFrame();
                 painter.Draw(scene, Screen.DefaultWidth, Screen.DefaultHeight);
-                Finish();
+                BenchmarkWindow.Finish();
                 Raylib.EndDrawing();
             }
             OpenOptions(scene, model, Frame);
@@ -90,13 +79,8 @@ public static partial class PanelFrameBenchmark
             Console.WriteLine($"without the panel median {without,7:F2} ms   mean {samples[false].Average(),7:F2} ms");
             Console.WriteLine($"ratio of medians {with / without:F3}");
             Console.WriteLine($"allocated per still frame with the panel: {allocated} bytes");
-            device.Dispose();
             return 0;
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
+        });
     }
 
     /// <summary>Goes to the options menu the way a user does once the model stands: accept, then the options button.</summary>
@@ -111,7 +95,4 @@ public static partial class PanelFrameBenchmark
         root.Find<Button>("interaction-options")!.Click();
         frame();
     }
-
-    [LibraryImport("libGL.so.1", EntryPoint = "glFinish")]
-    private static partial void Finish();
 }

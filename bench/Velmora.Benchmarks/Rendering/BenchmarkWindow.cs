@@ -1,0 +1,42 @@
+using System.Runtime.InteropServices;
+using Raylib = Raylib_cs.Raylib;
+using TraceLogLevel = Raylib_cs.TraceLogLevel;
+using Velmora.Engine;
+using Velmora.Engine.Host;
+
+namespace Velmora.Benchmarks.Rendering;
+
+/// <summary>The window and graphics device the frame benchmarks draw in.</summary>
+internal static partial class BenchmarkWindow
+{
+    /// <summary>
+    /// Opens a window of the default screen size with a graphics device, runs <paramref name="body"/> in it
+    /// and closes the window; without a display, says so in one line and gives exit code 1.
+    /// </summary>
+    public static int Run(string benchmark, string title, Func<GlGraphicsDevice, int> body)
+    {
+        if (!Display.IsAvailable())
+        {
+            Console.Error.WriteLine($"No display found: run the {benchmark} under xvfb-run.");
+            return 1;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(Screen.DefaultWidth, Screen.DefaultHeight, title);
+        try
+        {
+            var device = new GlGraphicsDevice();
+            GraphicsDevice.Current = device;
+            var code = body(device);
+            device.Dispose();
+            return code;
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>Waits until the GPU has drawn everything asked of it, so a frame's time includes its drawing.</summary>
+    [LibraryImport("libGL.so.1", EntryPoint = "glFinish")]
+    public static partial void Finish();
+}
