@@ -61,7 +61,8 @@ public class SoakTests
         using var soak = new SoakRun(frames: 3000, seed: 1, SoakTargets.ShownControlsOf(scene));
         new HeadlessHost(scene) { TouchSource = new ShowModelTap(scene, soak.Input), KeySource = soak.Input }.Run(3000);
 
-        Assert.Empty(soak.Faults());
+        // RSS is the whole test process's, which other tests grow; the soak command measures it in a process of its own.
+        Assert.DoesNotContain(soak.Faults(), fault => !fault.StartsWith("RSS", StringComparison.Ordinal));
         Assert.Superset(new HashSet<GameManager.MenuMode> { GameManager.MenuMode.Placement, GameManager.MenuMode.Interaction, GameManager.MenuMode.Options }, soak.MenusSeen.ToHashSet());
         Assert.NotNull(soak.Settled);
         Assert.Equal(2999, soak.Last!.Value.Frame);
