@@ -18,6 +18,7 @@ public class BadInputTests
         { "twice-placed.json", "{\"ifc\": {\"decomposition\": {\"IfcBuildingStorey\": {\"@id\": \"s\",\n \"IfcWall\": [{\"@id\": \"w\"}, {\"@id\": \"w\"}]}}}}", null, "twice-placed.json:2:28: <IfcWall> has the id 'w', which an entity before it has already" },
         { "deep.xml", $"<ifc><decomposition>{string.Concat(Enumerable.Repeat("<IfcWall>", 1000))}{string.Concat(Enumerable.Repeat("</IfcWall>", 1000))}</decomposition></ifc>", null, "deep.xml:1:9013: <IfcWall> is nested too deep: a model holds at most 1000 levels" },
         { "no-decomposition.xml", "<ifc><properties/></ifc>", null, "no decomposition section" },
+        { "too-many.xml", $"<ifc><decomposition>{string.Concat(Enumerable.Repeat("<a/>", 500_001))}</decomposition></ifc>", null, "the decomposition holds more than 500,000 elements, more than the viewer can show" },
         { "malformed.json", "{\"ifc\": {\"decomposition\": [}\n}", null, "malformed.json:1:27: malformed JSON: Unexpected character" },
         { "trailing.json", "{\"ifc\": {}} {}", null, "trailing.json:1:12: malformed JSON: Additional text" },
         { "no-ifc.json", "[1, 2]", null, "no \"ifc\" object" },

@@ -13,6 +13,12 @@ internal sealed class ModelBuilder
     private const int ProgressInterval = 10_000;
     private const string PredefinedTypeAttribute = "PredefinedType";
 
+    /// <summary>
+    /// More elements than the viewer can show as nodes of one model; every element costs a node, so a
+    /// file of millions of tiny elements would otherwise take minutes and gigabytes before it fails there.
+    /// </summary>
+    public const int MaxElements = 500_000;
+
     private readonly IfcDocument _document;
     private readonly TextWriter _progress;
     private readonly ComponentClasses _classes;
@@ -76,6 +82,8 @@ internal sealed class ModelBuilder
     {
         if (depth > ModelAssetReader.MaxDepth)
             throw At(entity, $"<{InputText.Quote(entity.ClassName)}> is nested too deep: a model holds at most {ModelAssetReader.MaxDepth} levels");
+        if (ElementNodes.Count == MaxElements)
+            throw At(entity, FormattableString.Invariant($"the decomposition holds more than {MaxElements:N0} elements, more than the viewer can show in one model"));
         var element = _classes.Element(entity.ClassName);
         Read(entity, element);
         var node = new Node(entity.Name ?? entity.Id ?? entity.ClassName);
