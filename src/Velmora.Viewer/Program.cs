@@ -54,6 +54,7 @@ if (options.Headless)
         .Run(frames ?? int.MaxValue);
     return runner?.Finish() ?? soak?.Finish() ?? 0;
 }
+NativeHeap.ReturnLargeBlocks();
 try
 {
     new WindowHost(scene, options.Width, options.Height)

@@ -39,7 +39,6 @@ public sealed class WindowHost(Scene scene, int width = Screen.DefaultWidth, int
     public void Run(int? frames = null, string? screenshotPath = null)
     {
         if (!Display.IsAvailable()) throw new InvalidOperationException("No display found.");
-        NativeHeap.ReturnLargeBlocks();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(width, height, Title);
