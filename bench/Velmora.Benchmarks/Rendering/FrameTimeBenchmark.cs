@@ -24,15 +24,9 @@ public static class FrameTimeBenchmark
 {
     private const int Triangles = 200_000;
 
-    private const int MaxCount = 10_000;
-
     public static int Run(string[] args)
     {
-        if (args.Length > 2 || !CountArgument.TryRead(args, 0, 5, MaxCount, out var rounds) || !CountArgument.TryRead(args, 1, 20, MaxCount, out var framesPerRound))
-        {
-            Console.Error.WriteLine($"frametime takes at most two whole numbers from 1 to {MaxCount}, ROUNDS (default 5) and FRAMES (default 20), not '{InputText.Quote(string.Join(' ', args))}'");
-            return 2;
-        }
+        if (!CountArgument.TryReadRoundsAndFrames("frametime", args, 5, 20, out var rounds, out var framesPerRound)) return 2;
         return BenchmarkWindow.Run("frame-time benchmark", "Velmora frame time", device =>
         {
             var scene = ViewerScene.Build(new ViewerOptions { ModelTriangles = Triangles });

@@ -18,15 +18,9 @@ public static class PanelFrameBenchmark
 {
     private const int WarmUpFrames = 5;
 
-    private const int MaxCount = 10_000;
-
     public static int Run(string[] args)
     {
-        if (args.Length > 2 || !CountArgument.TryRead(args, 0, 10, MaxCount, out var rounds) || !CountArgument.TryRead(args, 1, 30, MaxCount, out var framesPerRound))
-        {
-            Console.Error.WriteLine($"panel takes at most two whole numbers from 1 to {MaxCount}, ROUNDS (default 10) and FRAMES (default 30), not '{InputText.Quote(string.Join(' ', args))}'");
-            return 2;
-        }
+        if (!CountArgument.TryReadRoundsAndFrames("panel", args, 10, 30, out var rounds, out var framesPerRound)) return 2;
         return BenchmarkWindow.Run("panel benchmark", "Velmora panel frame time", device =>
         {
             using var painter = new UIPainter();
