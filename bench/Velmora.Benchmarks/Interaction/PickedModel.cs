@@ -30,6 +30,8 @@ internal sealed class PickedModel
         Taps = [.. Enumerable.Range(0, TapCount).Select(_ => min + new Vector2(random.NextSingle(), random.NextSingle()) * (max - min))];
         Colliders = model.GetComponentsInChildren<MeshCollider>().Count;
         Triangles = model.GetComponentsInChildren<MeshCollider>().Sum(c => c.Mesh!.TriangleCount);
+        // Last, as in the viewer, where the interaction menu opens on the placed model just before the taps.
+        VelmoraInteractor.WarmUpPick(_camera, PickMask, model, ScreenWidth, ScreenHeight);
     }
 
     public Vector2[] Taps { get; }
@@ -44,14 +46,15 @@ internal sealed class PickedModel
         _ => throw new ArgumentException($"no model '{name}'; use shipped or duplex", nameof(name)),
     }));
 
-    public bool Raycast(Vector2 tap, out RaycastHit hit) =>
-        Engine.Physics.Raycast(_camera.ScreenPointToRay(tap, ScreenWidth, ScreenHeight), float.PositiveInfinity, PickMask, out hit);
+    /// <summary>The viewer's pick ray.</summary>
+    public bool Raycast(Vector2 tap, out RaycastHit hit) => VelmoraInteractor.Pick(_camera, tap, ScreenWidth, ScreenHeight, PickMask, out hit);
 
-    /// <summary>What a tap costs until the panel could show it: the ray, then the title and lines of what it hit.</summary>
+    /// <summary>What a tap costs until the panel could show it: the viewer's pick ray, then the title and lines of what it hit.</summary>
     public int TapToDescription(Vector2 tap)
     {
         if (!Raycast(tap, out var hit)) return 0;
-        return VelmoraQuery.GetTitle(hit.Node).Length + VelmoraQuery.GetDescription(hit.Node).Length;
+        var (title, lines) = VelmoraInteractor.Describe(hit.Node);
+        return title.Length + lines.Length;
     }
 
     /// <summary>

@@ -48,7 +48,8 @@ internal static class StartupBenchmark
         {
             var start = Stopwatch.GetTimestamp();
             var hit = model.TapToDescription(tap) > 0;
-            var time = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
+            // Not GetElapsedTime(start): its own first call would count towards the first tap.
+            var time = (Stopwatch.GetTimestamp() - start) * 1e6 / Stopwatch.Frequency;
             // The first tap counts hit or miss: a miss before it would have run the ray code already.
             if (hit || times.Count == 0) times.Add(time);
             if (times.Count > LaterTaps) break;

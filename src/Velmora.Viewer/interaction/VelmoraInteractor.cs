@@ -1,3 +1,4 @@
+using System.Numerics;
 using Velmora.Engine;
 using Velmora.Engine.Host;
 using Velmora.Engine.Input;
@@ -46,7 +47,10 @@ public sealed class VelmoraInteractor : Behaviour
 
     private void ModeChange(MenuMode mode)
     {
-        if (mode != MenuMode.Interaction || _delegateHooked) return;
+        if (mode != MenuMode.Interaction) return;
+        // On every entry: placement edits since the last one have moved the colliders.
+        if (IsAlive(Hub.PlacedIFC) && IsAlive(_ARCam)) WarmUpPick(_ARCam!, _velmoraMask, Hub.PlacedIFC!, Screen.Width, Screen.Height);
+        if (_delegateHooked) return;
         var controller = Hub.CameraController
             ?? throw new InvalidOperationException("Picking needs the camera controller registered with the hub.");
         controller.VisualizationChanged += VisualizationChange;
@@ -59,10 +63,41 @@ public sealed class VelmoraInteractor : Behaviour
     private void X_FingerDown(Finger finger)
     {
         if (Hub.CurrentMenu != MenuMode.Interaction || !_canSpawnDesc) return;
-        // The ray starts on the near clipping plane: what the section plane cut away lies behind it and is never hit.
-        var ray = _ARCam!.ScreenPointToRay(finger.ScreenPosition, Screen.Width, Screen.Height);
-        if (Physics.Raycast(ray, float.PositiveInfinity, _velmoraMask, out var hit)) Select(hit);
+        if (Pick(_ARCam!, finger.ScreenPosition, Screen.Width, Screen.Height, _velmoraMask, out var hit)) Select(hit);
         else ClearSelection();
+    }
+
+    /// <summary>
+    /// The first hit of the ray through <paramref name="pixel"/> of a screen of <paramref name="width"/> ×
+    /// <paramref name="height"/>. The ray starts on the near clipping plane: what the section plane cut away
+    /// lies behind it and is never hit.
+    /// </summary>
+    public static bool Pick(Camera camera, Vector2 pixel, int width, int height, LayerMask mask, out RaycastHit hit) =>
+        Physics.Raycast(camera.ScreenPointToRay(pixel, width, height), float.PositiveInfinity, mask, out hit);
+
+    /// <summary>The title and lines the description panel shows for a picked node.</summary>
+    public static (string Title, string[] Lines) Describe(Node picked) => (VelmoraQuery.GetTitle(picked), VelmoraQuery.GetDescription(picked));
+
+    /// <summary>
+    /// Runs a tap's pick once at the middle of <paramref name="model"/>'s box: the ray against the placed
+    /// colliders, then the title and lines of what it hits. Nothing is selected, shown or logged, so the
+    /// first real tap neither waits for the first run of that code nor for the colliders to cache their
+    /// world boxes. Data the queries refuse is left for the real tap to report.
+    /// </summary>
+    public static void WarmUpPick(Camera camera, LayerMask mask, Node model, int width, int height)
+    {
+        var colliders = model.GetComponentsInChildren<Collider>();
+        if (colliders.Count == 0) return;
+        var centre = colliders.Select(c => c.WorldBounds).Aggregate((a, b) => a.Encapsulate(b)).Center;
+        if (!Pick(camera, camera.WorldToScreenPoint(centre, width, height), width, height, mask, out var hit)) return;
+        try
+        {
+            Describe(hit.Node);
+        }
+        catch (MissingModelDataException)
+        {
+            // Reported when the user taps that element.
+        }
     }
 
     private void Select(RaycastHit hit)
@@ -70,8 +105,7 @@ public sealed class VelmoraInteractor : Behaviour
         RestoreLastHit();
         _lastHit = hit.Node;
         _lastHit.Layer = Layers.NameToLayer(OutlineLayer);
-        var title = VelmoraQuery.GetTitle(_lastHit);
-        var lines = VelmoraQuery.GetDescription(_lastHit);
+        var (title, lines) = Describe(_lastHit);
         UI.ShowDescription(title, lines);
         // Collapse the previous group before pushing the new one, so repeated taps on one group never add up.
         CollapseGroup();

@@ -247,6 +247,57 @@ public class PickingTests
     }
 
     [Fact]
+    public void Coming_back_to_the_interaction_menu_picks_the_model_once_unseen_and_leaves_selection_group_panel_and_log_as_they_were()
+    {
+        TapOuterLayer();
+        _pick.Hub.SwitchMenu(MenuMode.Options);
+        // From above the north-west corner, where the ray to the model's middle meets another element.
+        var middle = _pick.Building.GetComponentsInChildren<Collider>().Select(c => c.WorldBounds).Aggregate((a, b) => a.Encapsulate(b)).Center;
+        _pick.Aim(middle + new Vector3(-8, 6, 8), middle);
+        var warmUpHit = _pick.FirstHit(_pick.Camera.WorldToScreenPoint(middle, Screen.Width, Screen.Height));
+        Assert.NotNull(warmUpHit);
+        Assert.NotEqual(_layers[0].Node, warmUpHit.Value.Node);
+        var logged = new List<string>();
+
+        Log.Written += logged.Add;
+        try
+        {
+            _pick.Hub.SwitchMenu(MenuMode.Interaction);
+            _pick.Setup.Host.Run(1);
+        }
+        finally
+        {
+            Log.Written -= logged.Add;
+        }
+
+        Assert.Empty(logged);
+        Assert.Equal([_layers[0].Node], _pick.Outlined());
+        AssertFannedOut(-_towardsNorth);
+        AssertDescribes(_layers[0].Node);
+        Assert.Equal(Layers.Velmora, warmUpHit.Value.Node.Layer);
+    }
+
+    [Fact]
+    public void The_warm_up_pick_passes_over_data_the_queries_refuse()
+    {
+        var setup = new HubScene();
+        var camera = setup.Scene.Add(new Node("AR Camera")).AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(1f, 0.5f, -5f);
+        var element = new Node("Unnamed wall") { Layer = Layers.Velmora };
+        element.Transform.SetParent(setup.Model.Transform, keepWorld: false);
+        element.AddComponent<BoxCollider>();
+        // Marked as the title's set, but with neither title attribute.
+        element.AddComponent(new IfcPropertySet { Attributes = [new("Name", "ArchiCADProperties")] });
+        setup.Start();
+        Assert.Throws<MissingModelDataException>(() => VelmoraInteractor.Describe(element));
+
+        VelmoraInteractor.WarmUpPick(camera, PickScene.PickMask, setup.Model, Screen.Width, Screen.Height);
+
+        Assert.True(VelmoraInteractor.Pick(camera, new Vector2(Screen.Width, Screen.Height) / 2, Screen.Width, Screen.Height, PickScene.PickMask, out var hit));
+        Assert.Same(element, hit.Node);
+    }
+
+    [Fact]
     public void A_destroyed_interactor_hears_no_more_taps_menus_or_view_switches()
     {
         var pixel = _pick.AimAt(_layers[0].Node, _towardsNorth);
