@@ -7,21 +7,13 @@ namespace Velmora.ModelAsset;
 /// <summary>Parses binary glTF with faults reported as one short line.</summary>
 public static class GlbFile
 {
-    /// <exception cref="InvalidDataException">The bytes are not a binary glTF file or not a valid one.</exception>
-    public static ModelRoot Parse(byte[] bytes, ValidationMode validation)
-    {
-        if (!StartsLikeGlb(bytes)) throw NotGlb();
-        GltfStructure.Check(bytes.AsSpan(0, (int)Math.Min(bytes.Length, GltfStructure.JsonEnd(bytes))), bytes.Length);
-        return Guarded(() => ModelRoot.ParseGLB(bytes, new ReadSettings { Validation = validation }));
-    }
-
     /// <summary>Reads a file from a (seekable) stream, so that the parser's copy of its chunks is the only one.</summary>
     /// <exception cref="InvalidDataException">The file is not a binary glTF file or not a valid one.</exception>
     public static ModelRoot Read(Stream stream, ValidationMode validation)
     {
         Span<byte> header = stackalloc byte[20];
         var read = stream.ReadAtLeast(header, header.Length, throwOnEndOfStream: false);
-        if (!StartsLikeGlb(header[..read])) throw NotGlb();
+        if (!GlbChunks.StartsLikeGlb(header[..read])) throw GlbChunks.NotGlb();
         var start = new byte[Math.Min(stream.Length, GltfStructure.JsonEnd(header[..read]))];
         stream.Position = 0;
         stream.ReadExactly(start);
@@ -29,10 +21,6 @@ public static class GlbFile
         stream.Position = 0;
         return Guarded(() => ModelRoot.ReadGLB(stream, new ReadSettings { Validation = validation }));
     }
-
-    private static bool StartsLikeGlb(ReadOnlySpan<byte> bytes) => bytes.Length >= 12 && bytes[..4].SequenceEqual("glTF"u8);
-
-    private static InvalidDataException NotGlb() => new("not a binary glTF file (it does not start with 'glTF')");
 
     private static ModelRoot Guarded(Func<ModelRoot> parse)
     {

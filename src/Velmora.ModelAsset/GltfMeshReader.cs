@@ -47,14 +47,7 @@ public static class GltfMeshReader
             subMeshes[p] = new ModelSubMesh(Indices(mesh, primitive, first, positions.Count), ColourOf(primitive.Material),
                 primitive.Material?.Alpha == AlphaMode.BLEND, primitive.Material?.DoubleSided ?? false);
         }
-        RequireFinite(allPositions, mesh, "a vertex position");
-        RequireFinite(allNormals, mesh, "a normal");
-        if (negateZ)
-        {
-            NegateZ(allPositions);
-            NegateZ(allNormals);
-        }
-        return new ModelMesh(allPositions, allNormals, subMeshes);
+        return MeshArrays.Finished(allPositions, allNormals, subMeshes, mesh.Name, negateZ);
     }
 
     private static void CopyVectors(Accessor accessor, Span<Vector3> target)
@@ -72,12 +65,7 @@ public static class GltfMeshReader
     private static int[] Indices(Mesh mesh, MeshPrimitive primitive, int first, int vertexCount)
     {
         var accessor = primitive.IndexAccessor;
-        if (accessor is null)
-        {
-            var sequence = new int[vertexCount];
-            for (var i = 0; i < sequence.Length; i++) sequence[i] = first + i;
-            return sequence;
-        }
+        if (accessor is null) return MeshArrays.Sequence(first, vertexCount);
         var indices = new int[accessor.Count];
         if (TryPlainData(accessor, EncodingType.UNSIGNED_INT, DimensionType.SCALAR, 4, out var bytes))
             MemoryMarshal.Cast<byte, int>(bytes).CopyTo(indices);
@@ -86,13 +74,7 @@ public static class GltfMeshReader
             var decoded = primitive.GetIndices();
             for (var i = 0; i < indices.Length; i++) indices[i] = unchecked((int)decoded[i]);
         }
-        for (var i = 0; i < indices.Length; i++)
-        {
-            // Read as unsigned: an index of 2^31 or more is out of range, not negative.
-            if ((uint)indices[i] >= (uint)vertexCount)
-                throw new InvalidDataException($"mesh '{InputText.Quote(mesh.Name)}' has index {(uint)indices[i]} beyond its {vertexCount} vertices");
-            indices[i] += first;
-        }
+        MeshArrays.OffsetIndices(indices, first, vertexCount, mesh.Name);
         return indices;
     }
 
@@ -119,18 +101,6 @@ public static class GltfMeshReader
     /// and products of coordinates (bounds, areas in the collider hierarchy) stay finite.
     /// </summary>
     public const float MaxCoordinate = 1e18f;
-
-    private static void RequireFinite(Vector3[] vectors, Mesh mesh, string what)
-    {
-        foreach (var value in MemoryMarshal.Cast<Vector3, float>(vectors.AsSpan()))
-            if (!(Math.Abs(value) <= MaxCoordinate))
-                throw new InvalidDataException($"mesh '{InputText.Quote(mesh.Name)}' has {what} that is not a number within ±{MaxCoordinate:0e0}");
-    }
-
-    private static void NegateZ(Span<Vector3> vectors)
-    {
-        foreach (ref var v in vectors) v.Z = -v.Z;
-    }
 
     private static Vector4 ColourOf(Material? material)
     {

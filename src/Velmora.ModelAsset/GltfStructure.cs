@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Text.Json;
 using Velmora.Engine;
+using static Velmora.ModelAsset.GltfJson;
 
 namespace Velmora.ModelAsset;
 
@@ -17,6 +18,7 @@ internal sealed class GltfStructure
     private const int Triangles = 4;
     private const int FloatType = 5126, UnsignedIntType = 5125;
     private const double MaxTransform = 1e9, MinScale = 1e-9;
+    public const uint JsonChunk = 0x4E4F534A;
 
     private readonly JsonElement _root;
     private readonly long _binLength;
@@ -30,31 +32,43 @@ internal sealed class GltfStructure
     {
         if (start.Length < 20) throw Fault("it ends inside its header");
         var jsonLength = BinaryPrimitives.ReadUInt32LittleEndian(start[12..]);
-        if (jsonLength > start.Length - 20 || BinaryPrimitives.ReadUInt32LittleEndian(start[16..]) != 0x4E4F534A)
+        if (jsonLength > start.Length - 20 || BinaryPrimitives.ReadUInt32LittleEndian(start[16..]) != JsonChunk)
             throw Fault("its first chunk is not a JSON part that lies inside the file");
         var binStart = 20 + jsonLength;
-        var binLength = fileLength >= binStart + 8 ? fileLength - binStart - 8 : 0;
+        using var document = Parse(start.Slice(20, (int)jsonLength).ToArray());
+        Check(document.RootElement, fileLength >= binStart + 8 ? fileLength - binStart - 8 : 0);
+    }
+
+    /// <summary>The JSON part as a document over the given bytes, refused when it is not a well-formed JSON object.</summary>
+    /// <exception cref="InvalidDataException">The part is not a JSON object.</exception>
+    public static JsonDocument Parse(ReadOnlyMemory<byte> json)
+    {
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(start.Slice(20, (int)jsonLength).ToArray());
+            document = JsonDocument.Parse(json);
         }
         catch (JsonException e)
         {
             throw Fault($"its JSON part is not well-formed JSON or nests too deep (at byte {e.BytePositionInLine + 1} of it)");
         }
-        using (document)
+        if (document.RootElement.ValueKind == JsonValueKind.Object) return document;
+        document.Dispose();
+        throw Fault("its JSON part is not an object");
+    }
+
+    /// <summary>Checks a parsed JSON part against the binary data the file holds.</summary>
+    /// <exception cref="InvalidDataException">The file's structure is broken.</exception>
+    public static void Check(JsonElement root, long binLength)
+    {
+        try
         {
-            if (document.RootElement.ValueKind != JsonValueKind.Object) throw Fault("its JSON part is not an object");
-            try
-            {
-                new GltfStructure(document.RootElement, binLength).CheckAll();
-            }
-            // A text read from the part that is not UTF-8.
-            catch (InvalidOperationException)
-            {
-                throw Fault("its JSON part has text that is not UTF-8");
-            }
+            new GltfStructure(root, binLength).CheckAll();
+        }
+        // A text read from the part that is not UTF-8.
+        catch (InvalidOperationException)
+        {
+            throw Fault("its JSON part has text that is not UTF-8");
         }
     }
 
@@ -76,6 +90,7 @@ internal sealed class GltfStructure
         foreach (var (buffer, i) in Items("buffers"))
         {
             if (buffer.TryGetProperty("uri", out _)) throw Fault($"buffer {i} refers to data outside the file, which is not read");
+            if (i > 0) throw Fault($"buffer {i} has no data: only the first buffer is the file's binary part");
             var length = Whole(buffer, "byteLength", $"buffer {i}", required: true);
             if (length > _binLength) throw Fault($"buffer {i} is {length} bytes long, but the file holds {_binLength} bytes of binary data");
         }
@@ -270,25 +285,4 @@ internal sealed class GltfStructure
         value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var index) && index >= 0 && index < Count(section)
             ? index
             : throw Fault($"{what} refers to an entry of {section} that the file does not have");
-
-    private static long Whole(JsonElement owner, string member, string what, bool required = false)
-    {
-        if (!owner.TryGetProperty(member, out var value)) return required ? throw Fault($"{what} has no {member}") : 0;
-        return value.ValueKind == JsonValueKind.Number && value.TryGetInt64(out var number) && number is >= 0 and <= uint.MaxValue
-            ? number
-            : throw Fault($"the {member} of {what} is not a whole number from 0 to {uint.MaxValue}");
-    }
-
-    private static string Text(JsonElement owner, string member, string what) =>
-        owner.TryGetProperty(member, out var value) && value.ValueKind == JsonValueKind.String ? value.GetString()! : throw Fault($"{what} has no {member} text");
-
-    private static double[] Numbers(JsonElement owner, string member, int count, string what)
-    {
-        var value = owner.GetProperty(member);
-        if (value.ValueKind != JsonValueKind.Array || value.GetArrayLength() != count || value.EnumerateArray().Any(v => v.ValueKind != JsonValueKind.Number))
-            throw Fault($"the {member} of {what} is not {count} numbers");
-        return [.. value.EnumerateArray().Select(v => v.GetDouble())];
-    }
-
-    private static InvalidDataException Fault(string problem) => new($"not a valid glTF file: {problem}");
 }

@@ -1,13 +1,15 @@
-using SharpGLTF.Schema2;
-using SharpGLTF.Validation;
+using System.Text.Json;
+using System.Text.Json.Nodes;
 using Velmora.Engine;
+using static Velmora.ModelAsset.GltfJson;
 
 namespace Velmora.ModelAsset;
 
 /// <summary>
 /// Loads a model asset into a free template node tree (in no scene): names, transforms and render
 /// layers in scene axes, the stored components, geometry with its mesh colliders, and exploded-view
-/// roles. The import readers are not involved.
+/// roles. The file is read straight from its JSON part and binary data, checked first by
+/// <see cref="GltfStructure"/>; neither the import readers nor a glTF library are involved.
 /// </summary>
 public static class ModelAssetReader
 {
@@ -16,49 +18,58 @@ public static class ModelAssetReader
 
     /// <exception cref="InvalidDataException">The file is not a model asset.</exception>
     /// <exception cref="InputFileException">The file is missing, a folder, or cannot be read.</exception>
-    public static Engine.Node Load(string path)
-    {
-        using var stream = InputFile.OpenRead(path);
-        return Load(GlbFile.Read(stream, ValidationMode.Skip));
-    }
+    public static Node Load(string path) => Load(InputFile.ReadAllBytes(path));
 
     /// <exception cref="InvalidDataException">The bytes are not a model asset.</exception>
-    public static Engine.Node Load(byte[] bytes) => Load(GlbFile.Parse(bytes, ValidationMode.Skip));
-
-    private static Engine.Node Load(ModelRoot model)
+    public static Node Load(byte[] bytes)
     {
-        var roots = model.DefaultScene?.VisualChildren.ToList() ?? [];
+        var chunks = GlbChunks.Split(bytes);
+        using var document = GltfStructure.Parse(chunks.Json);
+        var root = document.RootElement;
+        GltfStructure.Check(root, chunks.Binary.Length);
+        var nodes = root.TryGetProperty("nodes", out var list) ? list : default;
+        var roots = SceneRoots(root);
         if (roots.Count != 1) throw new InvalidDataException($"a model asset has one root node, this file has {roots.Count}");
         try
         {
-            return LoadNode(roots[0], [], 1);
+            return LoadNode(new AssetMeshReader(root, new GltfAccessors(root, chunks.Binary)), nodes, roots[0]);
         }
-        catch (Exception e) when (e is FormatException or ArgumentException or InvalidOperationException or IndexOutOfRangeException or System.Text.Json.JsonException)
+        catch (Exception e) when (e is FormatException or ArgumentException or InvalidOperationException or IndexOutOfRangeException or JsonException)
         {
             throw new InvalidDataException($"broken node data: {e.Message}", e);
         }
     }
 
-    private static Engine.Node LoadNode(SharpGLTF.Schema2.Node source, HashSet<int> loaded, int depth)
+    /// <summary>The nodes of the file's scene, or of its first scene when it names none.</summary>
+    private static List<int> SceneRoots(JsonElement root)
     {
-        if (depth > MaxDepth) throw new InvalidDataException($"the node tree is deeper than {MaxDepth} levels");
-        // The file is not validated on loading: a node listed as its own descendant would recurse without end.
-        if (!loaded.Add(source.LogicalIndex)) throw new InvalidDataException($"node '{source.Name}' occurs more than once in the node tree");
-        var node = new Engine.Node(source.Name ?? "");
-        var local = source.LocalTransform;
+        if (!root.TryGetProperty("scenes", out var scenes) || scenes.GetArrayLength() == 0) return [];
+        var scene = scenes[(int)Whole(root, "scene", "the file")];
+        return scene.TryGetProperty("nodes", out var nodes) ? [.. nodes.EnumerateArray().Select(n => n.GetInt32())] : [];
+    }
+
+    /// <summary>Loads a node of a checked tree (each node in it once, no deeper than <see cref="MaxDepth"/>) with its descendants.</summary>
+    private static Node LoadNode(AssetMeshReader meshes, JsonElement nodes, int index)
+    {
+        var source = nodes[index];
+        var what = $"node {index}";
+        var node = new Node(OptionalText(source, "name", what) ?? "");
+        var local = NodeTransform.Read(source, what);
         node.Transform.LocalPosition = AxisMirror.Point(local.Translation);
         node.Transform.LocalRotation = AxisMirror.Rotation(local.Rotation);
         node.Transform.LocalScale = local.Scale;
-        var (collider, role) = NodeExtras.Read(source.Extras, node);
-        if (source.Mesh is not null)
+        var extras = source.TryGetProperty("extras", out var e) && e.ValueKind == JsonValueKind.Object ? JsonObject.Create(e) : null;
+        var (collider, role) = NodeExtras.Read(extras, node);
+        if (source.TryGetProperty("mesh", out _))
         {
-            var mesh = GltfMeshReader.Read(source.Mesh, negateZ: true);
+            var mesh = meshes.Read((int)Whole(source, "mesh", what));
             node.AddComponent(new ModelGeometry { Mesh = mesh, Collider = collider });
             if (collider == ColliderKind.Mesh) node.AddComponent(new MeshCollider { Mesh = new TriangleMesh(mesh.Positions, AllIndices(mesh)) });
         }
         if (role is { } explodedView) node.AddComponent(new ExplodedViewMember { Role = explodedView });
-        foreach (var child in source.VisualChildren)
-            LoadNode(child, loaded, depth + 1).Transform.SetParent(node.Transform, keepWorld: false);
+        if (source.TryGetProperty("children", out var children))
+            foreach (var child in children.EnumerateArray())
+                LoadNode(meshes, nodes, child.GetInt32()).Transform.SetParent(node.Transform, keepWorld: false);
         return node;
     }
 

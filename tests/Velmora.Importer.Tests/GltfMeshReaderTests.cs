@@ -25,7 +25,7 @@ public class GltfMeshReaderTests
     [InlineData(true, IndexEncodingType.UNSIGNED_BYTE)]
     public void EveryLayoutReadsAsTheSameMesh(bool interleaved, IndexEncodingType indexType)
     {
-        var mesh = GlbFile.Parse(MeshFile(interleaved, indexType), ValidationMode.Strict).LogicalMeshes[0];
+        var mesh = ModelRoot.ParseGLB(MeshFile(interleaved, indexType), new ReadSettings { Validation = ValidationMode.Strict }).LogicalMeshes[0];
 
         var read = GltfMeshReader.Read(mesh, negateZ: true);
 

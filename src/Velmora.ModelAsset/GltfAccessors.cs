@@ -1,0 +1,63 @@
+using System.Buffers.Binary;
+using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Text.Json;
+
+namespace Velmora.ModelAsset;
+
+/// <summary>
+/// Reads accessors of a checked glTF JSON part (<see cref="GltfStructure"/>: every accessor lies inside its view,
+/// every view inside the binary data, vectors are floats and index lists unstrided) from the file's binary data.
+/// Tightly packed data is copied in bulk.
+/// </summary>
+internal sealed class GltfAccessors(JsonElement root, ReadOnlyMemory<byte> binary)
+{
+    private const int UnsignedByteType = 5121, UnsignedShortType = 5123;
+    private readonly JsonElement _accessors = root.TryGetProperty("accessors", out var list) ? list : default;
+    private readonly JsonElement _views = root.TryGetProperty("bufferViews", out var list) ? list : default;
+
+    public int Count(int accessor) => (int)GltfJson.Whole(_accessors[accessor], "count", "");
+
+    /// <summary>Copies the accessor's three-float vectors into <paramref name="target"/>, which is as long as the accessor.</summary>
+    public void CopyVectors(int accessor, Span<Vector3> target)
+    {
+        var bytes = Data(accessor, out var stride);
+        if (stride is 0 or 12)
+        {
+            MemoryMarshal.Cast<byte, Vector3>(bytes[..(12 * target.Length)]).CopyTo(target);
+            return;
+        }
+        for (var i = 0; i < target.Length; i++) target[i] = MemoryMarshal.Read<Vector3>(bytes[(i * stride)..]);
+    }
+
+    /// <summary>The accessor's unsigned 8, 16 or 32-bit whole numbers as ints (the 32-bit ones of 2^31 or more as negative ones).</summary>
+    public int[] Indices(int accessor)
+    {
+        var indices = new int[Count(accessor)];
+        var bytes = Data(accessor, out _);
+        switch (GltfJson.Whole(_accessors[accessor], "componentType", ""))
+        {
+            case UnsignedByteType:
+                for (var i = 0; i < indices.Length; i++) indices[i] = bytes[i];
+                break;
+            case UnsignedShortType:
+                for (var i = 0; i < indices.Length; i++) indices[i] = BinaryPrimitives.ReadUInt16LittleEndian(bytes[(2 * i)..]);
+                break;
+            default:
+                MemoryMarshal.Cast<byte, int>(bytes[..(4 * indices.Length)]).CopyTo(indices);
+                break;
+        }
+        return indices;
+    }
+
+    /// <summary>The binary data from the accessor's first element to the end of its view; <paramref name="stride"/> is the view's (0: packed).</summary>
+    private ReadOnlySpan<byte> Data(int accessor, out int stride)
+    {
+        var element = _accessors[accessor];
+        var view = _views[(int)GltfJson.Whole(element, "bufferView", "")];
+        var start = GltfJson.Whole(view, "byteOffset", "") + GltfJson.Whole(element, "byteOffset", "");
+        var end = GltfJson.Whole(view, "byteOffset", "") + GltfJson.Whole(view, "byteLength", "");
+        stride = (int)GltfJson.Whole(view, "byteStride", "");
+        return binary.Span[(int)start..(int)end];
+    }
+}
