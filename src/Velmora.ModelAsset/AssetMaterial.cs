@@ -24,6 +24,7 @@ internal readonly record struct AssetMaterial(Vector4 Colour, bool Blend, bool D
     private static AssetMaterial Read(JsonElement material, string what)
     {
         if (material.ValueKind != JsonValueKind.Object) throw Fault($"{what} is not an object");
+        OptionalText(material, "name", what);
         var alphaMode = OptionalText(material, "alphaMode", what) ?? "OPAQUE";
         if (!AlphaModes.Contains(alphaMode)) throw Fault($"the alphaMode of {what} is not one of {string.Join(", ", AlphaModes)}");
         return new AssetMaterial(BaseColour(material, what), alphaMode == "BLEND", OptionalBool(material, "doubleSided", what));

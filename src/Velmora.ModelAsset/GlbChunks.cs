@@ -14,6 +14,8 @@ internal readonly record struct GlbChunks(ReadOnlyMemory<byte> Json, ReadOnlyMem
         if (!StartsLikeGlb(bytes)) throw NotGlb();
         if (bytes.Length < 20) throw Fault("it ends inside its header");
         if (BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan(4)) is var version and not 2) throw Fault($"it is of version {version}; only version 2 is read");
+        if (BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan(8)) is var length && length > bytes.Length)
+            throw Fault($"its header gives a length of {length} bytes, more than the file's {bytes.Length}");
         var jsonLength = BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan(12));
         if (jsonLength > bytes.Length - 20 || BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan(16)) != GltfStructure.JsonChunk)
             throw Fault("its first chunk is not a JSON part that lies inside the file");

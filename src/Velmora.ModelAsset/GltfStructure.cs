@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Text.Json;
+using System.Text.Unicode;
 using Velmora.Engine;
 using static Velmora.ModelAsset.GltfJson;
 
@@ -43,6 +44,7 @@ internal sealed class GltfStructure
     /// <exception cref="InvalidDataException">The part is not a JSON object.</exception>
     public static JsonDocument Parse(ReadOnlyMemory<byte> json)
     {
+        if (!Utf8.IsValid(json.Span)) throw Fault("its JSON part has text that is not UTF-8");
         JsonDocument document;
         try
         {
@@ -77,12 +79,22 @@ internal sealed class GltfStructure
 
     private void CheckAll()
     {
+        Asset();
         Buffers();
         BufferViews();
         Accessors();
         Meshes();
         Nodes();
         Scenes();
+    }
+
+    /// <summary>The file's description, when it has one, is an object whose version and generator are texts.</summary>
+    private void Asset()
+    {
+        if (!_root.TryGetProperty("asset", out var asset)) return;
+        if (asset.ValueKind != JsonValueKind.Object) throw Fault("its asset description is not an object");
+        OptionalText(asset, "version", "the asset description");
+        OptionalText(asset, "generator", "the asset description");
     }
 
     private void Buffers()
@@ -106,6 +118,7 @@ internal sealed class GltfStructure
             if (end > Whole(Item("buffers", buffer), "byteLength", $"buffer {buffer}")) throw Fault($"{what} reaches beyond its buffer");
             if (view.TryGetProperty("byteStride", out _) && Whole(view, "byteStride", what) is var stride && (stride is < 4 or > 252 || stride % 4 != 0))
                 throw Fault($"{what} has a byte stride that is not a multiple of 4 from 4 to 252");
+            Whole(view, "target", what);
         }
     }
 
@@ -130,6 +143,9 @@ internal sealed class GltfStructure
             };
             var count = Whole(accessor, "count", what, required: true);
             if (count < 1) throw Fault($"{what} has no elements");
+            foreach (var bound in (string[])["min", "max"])
+                if (accessor.TryGetProperty(bound, out var values) && (values.ValueKind != JsonValueKind.Array || values.EnumerateArray().Any(v => v.ValueKind != JsonValueKind.Number)))
+                    throw Fault($"the {bound} of {what} is not a list of numbers");
             var viewElement = Item("bufferViews", view);
             var elementSize = componentSize * components;
             var stride = viewElement.TryGetProperty("byteStride", out _) ? Whole(viewElement, "byteStride", "") : elementSize;

@@ -44,7 +44,9 @@ public static class ModelAssetReader
     private static List<int> SceneRoots(JsonElement root)
     {
         if (!root.TryGetProperty("scenes", out var scenes) || scenes.GetArrayLength() == 0) return [];
-        var scene = scenes[(int)Whole(root, "scene", "the file")];
+        var index = (int)Whole(root, "scene", "the file");
+        var scene = scenes[index];
+        OptionalText(scene, "name", $"scene {index}");
         return scene.TryGetProperty("nodes", out var nodes) ? [.. nodes.EnumerateArray().Select(n => n.GetInt32())] : [];
     }
 

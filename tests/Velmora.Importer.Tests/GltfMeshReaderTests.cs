@@ -9,7 +9,7 @@ namespace Velmora.Importer.Tests;
 /// <summary>
 /// Meshes as other tools write them: vertices interleaved in one view, narrow index types, two
 /// primitives on one vertex list. They take the accessors' own decoding instead of the bulk copy and
-/// must read as the same mesh.
+/// must read as the same mesh, as input geometry and as a model asset alike.
 /// </summary>
 public class GltfMeshReaderTests
 {
@@ -25,13 +25,17 @@ public class GltfMeshReaderTests
     [InlineData(true, IndexEncodingType.UNSIGNED_BYTE)]
     public void EveryLayoutReadsAsTheSameMesh(bool interleaved, IndexEncodingType indexType)
     {
-        var mesh = ModelRoot.ParseGLB(MeshFile(interleaved, indexType), new ReadSettings { Validation = ValidationMode.Strict }).LogicalMeshes[0];
+        var file = MeshFile(interleaved, indexType);
 
-        var read = GltfMeshReader.Read(mesh, negateZ: true);
+        var asGeometry = GltfMeshReader.Read(ModelRoot.ParseGLB(file, new ReadSettings { Validation = ValidationMode.Strict }).LogicalMeshes[0], negateZ: true);
+        var asModelAsset = ModelAssetReader.Load(file).GetComponent<ModelGeometry>()!.Mesh;
 
-        Assert.Equal(Positions.Select(Mirrored), read.Positions);
-        Assert.Equal(Normals.Select(Mirrored), read.Normals);
-        Assert.Equal([FirstTriangles, SecondTriangles], read.SubMeshes.Select(s => s.Indices));
+        foreach (var read in new[] { asGeometry, asModelAsset })
+        {
+            Assert.Equal(Positions.Select(Mirrored), read.Positions);
+            Assert.Equal(Normals.Select(Mirrored), read.Normals);
+            Assert.Equal([FirstTriangles, SecondTriangles], read.SubMeshes.Select(s => s.Indices));
+        }
     }
 
     private static Vector3 Mirrored(Vector3 v) => new(v.X, v.Y, -v.Z);

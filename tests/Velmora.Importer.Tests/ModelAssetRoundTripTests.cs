@@ -136,6 +136,46 @@ public class ModelAssetRoundTripTests
         Assert.Contains("deeper than 1000 levels", error.Message);
     }
 
+    /// <summary>The valid triangle with one fault in its JSON part: values of the wrong kind even where the loader does not use them.</summary>
+    [Theory]
+    [InlineData("\"min\":[0,0,0]", "\"min\":true", "the min of accessor 0 is not a list of numbers")]
+    [InlineData("\"byteLength\":36}", "\"byteLength\":36,\"target\":[34962]}", "the target of buffer view 0 is not a whole number from 0 to 4294967295")]
+    [InlineData("\"asset\":{\"version\":\"2.0\"}", "\"asset\":null", "its asset description is not an object")]
+    [InlineData("\"buffers\":[{\"byteLength\":84}]", "\"buffers\":[{\"byteLength\":84},{\"byteLength\":4}]", "buffer 1 has no data: only the first buffer is the file's binary part")]
+    [InlineData("\"name\":\"w1a\",\"mesh\"", "\"name\":7,\"mesh\"", "the name of node 0 is not a text")]
+    [InlineData("\"indices\":2}]}]", "\"indices\":2,\"material\":0}]}],\"materials\":[{\"alphaMode\":\"GLASS\"}]", "the alphaMode of material 0 is not one of OPAQUE, MASK, BLEND")]
+    [InlineData("\"indices\":2}]}]", "\"indices\":2,\"material\":0}]}],\"materials\":[{\"pbrMetallicRoughness\":{\"baseColorFactor\":[1,1,1,1,1]}}]", "the baseColorFactor of material 0 is not 4 numbers")]
+    [InlineData("\"indices\":2}]}]", "\"indices\":2,\"material\":0}]}],\"materials\":[{\"doubleSided\":1}]", "the doubleSided of material 0 is not true or false")]
+    public void AValueOfTheWrongKindIsRefused(string valid, string broken, string message)
+    {
+        var file = GlbBytes.WithJson(File.ReadAllBytes(TestFiles.Fixture("refused-gltf", "valid-triangle.glb")), json => json.Replace(valid, broken, StringComparison.Ordinal));
+
+        var error = Assert.Throws<InvalidDataException>(() => ModelAssetReader.Load(file));
+        Assert.Equal($"not a valid glTF file: {message}", error.Message);
+    }
+
+    /// <summary>The valid triangle with its header or chunks broken.</summary>
+    [Theory]
+    [InlineData("version", "it is of version 1; only version 2 is read")]
+    [InlineData("file length", "its header gives a length of 4000 bytes, more than the file's 712")]
+    [InlineData("binary chunk length", "its binary chunk reaches beyond the end of the file")]
+    [InlineData("member name", "its JSON part has text that is not UTF-8")]
+    public void ABrokenContainerIsRefused(string fault, string message)
+    {
+        var file = File.ReadAllBytes(TestFiles.Fixture("refused-gltf", "valid-triangle.glb"));
+        var jsonLength = BitConverter.ToInt32(file, 12);
+        switch (fault)
+        {
+            case "version": file[4] = 1; break;
+            case "file length": BitConverter.TryWriteBytes(file.AsSpan(8), 4000); break;
+            case "binary chunk length": BitConverter.TryWriteBytes(file.AsSpan(20 + jsonLength), 4000); break;
+            case "member name": file[20 + file.AsSpan(20, jsonLength).IndexOf("byteOffset"u8) + 4] = 0xFF; break;
+        }
+
+        var error = Assert.Throws<InvalidDataException>(() => ModelAssetReader.Load(file));
+        Assert.Equal($"not a valid glTF file: {message}", error.Message);
+    }
+
     private static Node Child(Node parent, string name, Vector3 position = default)
     {
         var node = new Node(name);
