@@ -7,7 +7,8 @@ namespace Velmora.Benchmarks.Interaction;
 /// <summary>
 /// "startup [runs]", each run in fresh processes, medians printed: the viewer's model load (the
 /// viewer's own loading: asset, renderers, exploded-view groups, hierarchies) and its first tap
-/// against the later ones ("startup-tap"); and, when a display is set, the viewer's run from launch
+/// against the later ones ("startup-tap"), and the whole tap in the viewer's headless scene
+/// ("startup-viewer-tap"); and, when a display is set, the viewer's run from launch
 /// to exit after one frame, with and without --show-model.
 /// </summary>
 internal static class StartupBenchmark
@@ -21,6 +22,9 @@ internal static class StartupBenchmark
         var taps = Enumerable.Range(0, runs).Select(_ => Numbers(Self("startup-tap"))).ToList();
         Console.WriteLine(FormattableString.Invariant(
             $"shipped model: load {Median(taps, 0):0} ms; first tap {Median(taps, 1):0} µs, later taps {Median(taps, 2):0} µs (first/later {Median(taps, 1) / Median(taps, 2):0.0})"));
+        var viewerTaps = Enumerable.Range(0, runs).Select(_ => Numbers(Self("startup-viewer-tap"))).ToList();
+        Console.WriteLine(FormattableString.Invariant(
+            $"viewer headless, a tap's frame over the frame before: first tap {Median(viewerTaps, 0):0} µs, later taps {Median(viewerTaps, 1):0} µs (first/later {Median(viewerTaps, 0) / Median(viewerTaps, 1):0.0})"));
         if (Environment.GetEnvironmentVariable("DISPLAY") is null)
         {
             Console.WriteLine("no display: the viewer's first frame is not measured (run under xvfb-run -a)");

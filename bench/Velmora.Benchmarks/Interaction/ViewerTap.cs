@@ -1,0 +1,78 @@
+using System.Diagnostics;
+using System.Numerics;
+using Velmora.Engine;
+using Velmora.Engine.Host;
+using Velmora.Engine.Input;
+using Velmora.Viewer;
+using static Velmora.Benchmarks.Statistics;
+
+namespace Velmora.Benchmarks.Interaction;
+
+/// <summary>
+/// Child of "startup": the viewer's scene run headless as --show-model runs it until the model stands on
+/// the floor, then the interaction menu opened as its button does, then taps at the middles of the model's
+/// elements, each in a frame of its own. A tap's cost is its frame's time over that of the frame before it:
+/// the pick, the description panel, the exploded view and what the frame does with them.
+/// </summary>
+internal static class ViewerTap
+{
+    private const int Taps = 30;
+    private const int FramesToPlace = 150;
+    private const int FramesBeforeTaps = 30;
+
+    public static int Run()
+    {
+        var scene = ViewerScene.Build(new ViewerOptions { ShowModel = true });
+        var finger = new NextFinger();
+        var host = new HeadlessHost(scene, 1f / 30f) { TouchSource = new ShowModelTap(scene, finger) };
+        host.Run(FramesToPlace);
+        var hub = GameManager.Instance!;
+        if (hub.CurrentMenu != GameManager.MenuMode.Placement) throw new InvalidOperationException($"the model was not placed: menu {hub.CurrentMenu}");
+        hub.SwitchMenu(GameManager.MenuMode.Interaction);
+        host.Run(FramesBeforeTaps);
+
+        var costs = new List<double>();
+        foreach (var pixel in ElementMiddles(scene, hub.PlacedIFC!))
+        {
+            var before = Frame(host);
+            finger.Next = pixel;
+            costs.Add(Frame(host) - before);
+            host.Run(1); // the finger's release
+        }
+        Console.WriteLine(FormattableString.Invariant($"{costs[0]} {Median(costs.Skip(1))}"));
+        return 0;
+    }
+
+    /// <summary>Microseconds of one frame.</summary>
+    private static double Frame(HeadlessHost host)
+    {
+        var start = Stopwatch.GetTimestamp();
+        host.Run(1);
+        return (Stopwatch.GetTimestamp() - start) * 1e6 / Stopwatch.Frequency;
+    }
+
+    /// <summary>
+    /// Pixels of the middles of the model's element boxes, in the upper three quarters of the screen, where
+    /// the panel has no controls; found without a ray, so that nothing is picked before the first tap.
+    /// </summary>
+    private static IEnumerable<Vector2> ElementMiddles(Scene scene, Node model)
+    {
+        var camera = scene.FindWithTag("MainCamera")!.GetComponent<Camera>()!;
+        return model.GetComponentsInChildren<MeshCollider>()
+            .Select(c => camera.WorldToScreenPoint(c.WorldBounds.Center, Screen.Width, Screen.Height))
+            .Where(p => p.X > 0 && p.X < Screen.Width && p.Y > 0 && p.Y < Screen.Height * 0.75f)
+            .Take(Taps + 1);
+    }
+
+    private sealed class NextFinger : ITouchSource
+    {
+        public Vector2? Next;
+
+        public IReadOnlyList<Finger> Poll(int frame)
+        {
+            if (Next is not { } pixel) return [];
+            Next = null;
+            return [new Finger(0, pixel)];
+        }
+    }
+}
