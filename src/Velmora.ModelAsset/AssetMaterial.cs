@@ -14,10 +14,9 @@ internal readonly record struct AssetMaterial(Vector4 Colour, bool Blend, bool D
     /// <summary>The materials of a checked JSON part, by index.</summary>
     public static AssetMaterial[] ReadAll(JsonElement root)
     {
-        if (!root.TryGetProperty("materials", out var list) || list.ValueKind != JsonValueKind.Array) return [];
-        var materials = new AssetMaterial[list.GetArrayLength()];
-        var i = 0;
-        foreach (var material in list.EnumerateArray()) materials[i] = Read(material, $"material {i++}");
+        var list = Section(root, "materials");
+        var materials = new AssetMaterial[list.Length];
+        for (var i = 0; i < list.Length; i++) materials[i] = Read(list[i], $"material {i}");
         return materials;
     }
 

@@ -13,7 +13,7 @@ internal sealed class AssetMeshReader(JsonElement root, GltfAccessors accessors)
     private const int Triangles = 4;
     private static readonly string[] Modes = ["POINTS", "LINES", "LINE_LOOP", "LINE_STRIP", "TRIANGLES", "TRIANGLE_STRIP", "TRIANGLE_FAN"];
 
-    private readonly JsonElement _meshes = root.TryGetProperty("meshes", out var meshes) ? meshes : default;
+    private readonly JsonElement[] _meshes = Section(root, "meshes");
     private readonly AssetMaterial[] _materials = AssetMaterial.ReadAll(root);
 
     public ModelMesh Read(int meshIndex)

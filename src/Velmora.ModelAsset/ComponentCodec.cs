@@ -91,10 +91,10 @@ internal static class ComponentCodec
                     : throw new InvalidDataException($"a storey's elevation '{InputText.Quote(stored)}' is not a number");
                 break;
             case IfcMaterialList list:
-                list.Materials = [.. List(json, MaterialsKey).Select(m => StoredText.OrNull(m, "a material"))];
+                list.Materials = ReadMaterials(List(json, MaterialsKey));
                 break;
             case IfcMaterialLayerSetUsage usage:
-                usage.MaterialLayers = [.. Pairs(json, MaterialLayersKey).Select(l => new IfcMaterialLayer(l.First, l.Second))];
+                usage.MaterialLayers = ReadLayers(json, MaterialLayersKey);
                 break;
         }
     }
@@ -102,13 +102,41 @@ internal static class ComponentCodec
     private static JsonArray WriteAttributes(IfcAttribute[] attributes) =>
         new([.. attributes.Select(a => (JsonNode)new JsonArray(a.Name, a.Value))]);
 
-    private static IfcAttribute[] ReadAttributes(JsonObject json, string key) =>
-        [.. Pairs(json, key).Select(a => new IfcAttribute(a.First, a.Second))];
+    // Loops rather than queries on the way in: a query over these would wait for the JIT on the first load.
+    private static IfcAttribute[] ReadAttributes(JsonObject json, string key)
+    {
+        var list = List(json, key);
+        var attributes = new IfcAttribute[list.Count];
+        for (var i = 0; i < attributes.Length; i++)
+        {
+            var (name, value) = Pair(list[i], key);
+            attributes[i] = new IfcAttribute(name, value);
+        }
+        return attributes;
+    }
 
-    private static IEnumerable<(string? First, string? Second)> Pairs(JsonObject json, string key) =>
-        List(json, key).Select(entry => entry is JsonArray { Count: 2 } pair
-            ? (StoredText.OrNull(pair[0], $"an entry of {key}"), StoredText.OrNull(pair[1], $"an entry of {key}"))
-            : throw new InvalidDataException($"an entry of {key} is not a pair of texts"));
+    private static IfcMaterialLayer[] ReadLayers(JsonObject json, string key)
+    {
+        var list = List(json, key);
+        var layers = new IfcMaterialLayer[list.Count];
+        for (var i = 0; i < layers.Length; i++)
+        {
+            var (name, thickness) = Pair(list[i], key);
+            layers[i] = new IfcMaterialLayer(name, thickness);
+        }
+        return layers;
+    }
+
+    private static string?[] ReadMaterials(JsonArray list)
+    {
+        var materials = new string?[list.Count];
+        for (var i = 0; i < materials.Length; i++) materials[i] = StoredText.OrNull(list[i], "a material");
+        return materials;
+    }
+
+    private static (string? First, string? Second) Pair(JsonNode? entry, string key) => entry is JsonArray { Count: 2 } pair
+        ? (StoredText.OrNull(pair[0], $"an entry of {key}"), StoredText.OrNull(pair[1], $"an entry of {key}"))
+        : throw new InvalidDataException($"an entry of {key} is not a pair of texts");
 
     /// <summary>The list stored under <paramref name="key"/>; none when the key is absent.</summary>
     private static JsonArray List(JsonObject json, string key) => json[key] switch

@@ -13,8 +13,8 @@ namespace Velmora.ModelAsset;
 internal sealed class GltfAccessors(JsonElement root, ReadOnlyMemory<byte> binary)
 {
     private const int UnsignedByteType = 5121, UnsignedShortType = 5123;
-    private readonly JsonElement _accessors = root.TryGetProperty("accessors", out var list) ? list : default;
-    private readonly JsonElement _views = root.TryGetProperty("bufferViews", out var list) ? list : default;
+    private readonly JsonElement[] _accessors = GltfJson.Section(root, "accessors");
+    private readonly JsonElement[] _views = GltfJson.Section(root, "bufferViews");
 
     public int Count(int accessor) => (int)GltfJson.Whole(_accessors[accessor], "count", "");
 

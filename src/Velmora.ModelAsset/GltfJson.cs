@@ -32,9 +32,25 @@ internal static class GltfJson
     public static double[] Numbers(JsonElement owner, string member, int count, string what)
     {
         var value = owner.GetProperty(member);
-        if (value.ValueKind != JsonValueKind.Array || value.GetArrayLength() != count || value.EnumerateArray().Any(v => v.ValueKind != JsonValueKind.Number))
-            throw Fault($"the {member} of {what} is not {count} numbers");
-        return [.. value.EnumerateArray().Select(v => v.GetDouble())];
+        if (value.ValueKind != JsonValueKind.Array || value.GetArrayLength() != count) throw Fault($"the {member} of {what} is not {count} numbers");
+        var numbers = new double[count];
+        var i = 0;
+        // Loops rather than queries here and in the other readers of the file: a query over its values would wait for the JIT on the first load.
+        foreach (var entry in value.EnumerateArray())
+            if (entry.ValueKind != JsonValueKind.Number || !entry.TryGetDouble(out numbers[i++])) throw Fault($"the {member} of {what} is not {count} numbers");
+        return numbers;
+    }
+
+    /// <summary>The entries of a list of the root, none when it is absent: an array, since a document finds its n-th entry by walking the n before it.</summary>
+    public static JsonElement[] Section(JsonElement root, string name) =>
+        root.TryGetProperty(name, out var list) && list.ValueKind == JsonValueKind.Array ? Entries(list) : [];
+
+    public static JsonElement[] Entries(JsonElement list)
+    {
+        var entries = new JsonElement[list.GetArrayLength()];
+        var i = 0;
+        foreach (var entry in list.EnumerateArray()) entries[i++] = entry;
+        return entries;
     }
 
     public static InvalidDataException Fault(string problem) => new($"not a valid glTF file: {problem}");

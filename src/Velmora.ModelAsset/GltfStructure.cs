@@ -24,6 +24,7 @@ internal sealed class GltfStructure
     private readonly JsonElement _root;
     private readonly long _binLength;
     private int[] _parents = [];
+    private readonly Dictionary<string, JsonElement[]> _sections = [];
 
     private GltfStructure(JsonElement root, long binLength) => (_root, _binLength) = (root, binLength);
 
@@ -99,8 +100,10 @@ internal sealed class GltfStructure
 
     private void Buffers()
     {
-        foreach (var (buffer, i) in Items("buffers"))
+        var buffers = Items("buffers");
+        for (var i = 0; i < buffers.Length; i++)
         {
+            var buffer = buffers[i];
             if (buffer.TryGetProperty("uri", out _)) throw Fault($"buffer {i} refers to data outside the file, which is not read");
             if (i > 0) throw Fault($"buffer {i} has no data: only the first buffer is the file's binary part");
             var length = Whole(buffer, "byteLength", $"buffer {i}", required: true);
@@ -110,8 +113,10 @@ internal sealed class GltfStructure
 
     private void BufferViews()
     {
-        foreach (var (view, i) in Items("bufferViews"))
+        var views = Items("bufferViews");
+        for (var i = 0; i < views.Length; i++)
         {
+            var view = views[i];
             var what = $"buffer view {i}";
             var buffer = Reference(view, "buffer", "buffers", what, required: true);
             var end = Whole(view, "byteOffset", what) + Whole(view, "byteLength", what, required: true);
@@ -124,8 +129,10 @@ internal sealed class GltfStructure
 
     private void Accessors()
     {
-        foreach (var (accessor, i) in Items("accessors"))
+        var accessors = Items("accessors");
+        for (var i = 0; i < accessors.Length; i++)
         {
+            var accessor = accessors[i];
             var what = $"accessor {i}";
             if (accessor.TryGetProperty("sparse", out _)) throw Fault($"{what} is sparse, which is not read");
             var view = Reference(accessor, "bufferView", "bufferViews", what, required: true);
@@ -144,7 +151,7 @@ internal sealed class GltfStructure
             var count = Whole(accessor, "count", what, required: true);
             if (count < 1) throw Fault($"{what} has no elements");
             foreach (var bound in (string[])["min", "max"])
-                if (accessor.TryGetProperty(bound, out var values) && (values.ValueKind != JsonValueKind.Array || values.EnumerateArray().Any(v => v.ValueKind != JsonValueKind.Number)))
+                if (accessor.TryGetProperty(bound, out var values) && (values.ValueKind != JsonValueKind.Array || !AllNumbers(Entries(values))))
                     throw Fault($"the {bound} of {what} is not a list of numbers");
             var viewElement = Item("bufferViews", view);
             var elementSize = componentSize * components;
@@ -157,11 +164,12 @@ internal sealed class GltfStructure
 
     private void Meshes()
     {
-        foreach (var (mesh, i) in Items("meshes"))
+        var meshes = Items("meshes");
+        for (var i = 0; i < meshes.Length; i++)
         {
-            var primitives = Items(mesh, "primitives", $"mesh {i}").ToList();
-            if (primitives.Count == 0) throw Fault($"mesh {i} has no primitives");
-            foreach (var (primitive, p) in primitives) Primitive(primitive, $"primitive {p} of mesh {i}");
+            var primitives = Items(meshes[i], "primitives", $"mesh {i}");
+            if (primitives.Length == 0) throw Fault($"mesh {i} has no primitives");
+            for (var p = 0; p < primitives.Length; p++) Primitive(primitives[p], $"primitive {p} of mesh {i}");
         }
     }
 
@@ -208,11 +216,12 @@ internal sealed class GltfStructure
     /// <summary>References in range, transforms finite and not flat, each node the child of one parent at most, no cycles, no deeper than a model holds.</summary>
     private void Nodes()
     {
-        var nodes = Items("nodes").ToList();
-        var parents = _parents = new int[nodes.Count];
+        var nodes = Items("nodes");
+        var parents = _parents = new int[nodes.Length];
         Array.Fill(parents, -1);
-        foreach (var (node, i) in nodes)
+        for (var i = 0; i < nodes.Length; i++)
         {
+            var node = nodes[i];
             var what = $"node {i}";
             if (node.TryGetProperty("mesh", out _)) Reference(node, "mesh", "meshes", what);
             Transform(node, what);
@@ -223,8 +232,8 @@ internal sealed class GltfStructure
                 parents[index] = i;
             }
         }
-        var depths = new int[nodes.Count];
-        for (var i = 0; i < nodes.Count; i++) Depth(i, parents, depths);
+        var depths = new int[nodes.Length];
+        for (var i = 0; i < nodes.Length; i++) Depth(i, parents, depths);
     }
 
     /// <summary>The node's level in the tree, following parents up to a known level; a walk longer than a model holds is a cycle or too deep.</summary>
@@ -251,40 +260,67 @@ internal sealed class GltfStructure
         if (node.TryGetProperty("matrix", out _))
         {
             var m = Numbers(node, "matrix", 16, what);
-            if (m.Any(v => Math.Abs(v) > MaxTransform)) throw Fault($"the matrix of {what} has a value that is not a number within ±{MaxTransform}");
+            if (!Within(m, 0, MaxTransform)) throw Fault($"the matrix of {what} has a value that is not a number within ±{MaxTransform}");
             var det3 = m[0] * (m[5] * m[10] - m[6] * m[9]) - m[4] * (m[1] * m[10] - m[2] * m[9]) + m[8] * (m[1] * m[6] - m[2] * m[5]);
             if (Math.Abs(det3) < MinScale * MinScale * MinScale) throw Fault($"the matrix of {what} flattens its mesh");
         }
-        if (node.TryGetProperty("translation", out _) && Numbers(node, "translation", 3, what).Any(v => Math.Abs(v) > MaxTransform))
+        if (node.TryGetProperty("translation", out _) && !Within(Numbers(node, "translation", 3, what), 0, MaxTransform))
             throw Fault($"the translation of {what} is not three numbers within ±{MaxTransform}");
-        if (node.TryGetProperty("scale", out _) && Numbers(node, "scale", 3, what).Any(v => Math.Abs(v) is > MaxTransform or < MinScale))
+        if (node.TryGetProperty("scale", out _) && !Within(Numbers(node, "scale", 3, what), MinScale, MaxTransform))
             throw Fault($"the scale of {what} is 0, or not three numbers within ±{MaxTransform}");
-        if (node.TryGetProperty("rotation", out _) && Math.Abs(Numbers(node, "rotation", 4, what).Sum(v => v * v) - 1) > 1e-3)
+        if (node.TryGetProperty("rotation", out _) && Numbers(node, "rotation", 4, what) is var q && Math.Abs(q[0] * q[0] + q[1] * q[1] + q[2] * q[2] + q[3] * q[3] - 1) > 1e-3)
             throw Fault($"the rotation of {what} is not a unit quaternion");
+    }
+
+    /// <summary>Whether every value's size lies from <paramref name="min"/> to <paramref name="max"/>.</summary>
+    private static bool Within(double[] values, double min, double max)
+    {
+        foreach (var value in values)
+            if (Math.Abs(value) is var size && (size < min || size > max)) return false;
+        return true;
+    }
+
+    private static bool AllNumbers(JsonElement[] values)
+    {
+        foreach (var value in values)
+            if (value.ValueKind != JsonValueKind.Number) return false;
+        return true;
     }
 
     private void Scenes()
     {
-        foreach (var (scene, i) in Items("scenes"))
-            foreach (var node in List(scene, "nodes", $"scene {i}"))
+        var scenes = Items("scenes");
+        for (var i = 0; i < scenes.Length; i++)
+            foreach (var node in List(scenes[i], "nodes", $"scene {i}"))
                 if (_parents[Index(node, "nodes", $"a node of scene {i}")] >= 0) throw Fault($"node {node} occurs more than once in the node tree");
         if (_root.TryGetProperty("scene", out _)) Reference(_root, "scene", "scenes", "the file");
     }
 
-    private IEnumerable<(JsonElement Item, int Index)> Items(string section) => Items(_root, section, "the file");
-
-    /// <summary>The objects listed under <paramref name="member"/>; none when it is absent.</summary>
-    private static IEnumerable<(JsonElement Item, int Index)> Items(JsonElement owner, string member, string what) =>
-        List(owner, member, what).Select((item, i) => item.ValueKind == JsonValueKind.Object ? (item, i) : throw Fault($"entry {i} of the {member} of {what} is not an object"));
-
-    /// <summary>The entries listed under <paramref name="member"/> (indices, for <see cref="Index"/> to check); none when it is absent.</summary>
-    private static IEnumerable<JsonElement> List(JsonElement owner, string member, string what)
+    /// <summary>The objects of a section of the file, listed once: a document finds its n-th entry by walking the n before it.</summary>
+    private JsonElement[] Items(string section)
     {
-        if (!owner.TryGetProperty(member, out var list)) return [];
-        return list.ValueKind == JsonValueKind.Array ? list.EnumerateArray() : throw Fault($"the {member} of {what} is not a list");
+        if (!_sections.TryGetValue(section, out var items)) _sections.Add(section, items = Items(_root, section, "the file"));
+        return items;
     }
 
-    private JsonElement Item(string section, int index) => _root.GetProperty(section)[index];
+    /// <summary>The objects listed under <paramref name="member"/>; none when it is absent.</summary>
+    private static JsonElement[] Items(JsonElement owner, string member, string what)
+    {
+        var items = List(owner, member, what);
+        for (var i = 0; i < items.Length; i++)
+            if (items[i].ValueKind != JsonValueKind.Object) throw Fault($"entry {i} of the {member} of {what} is not an object");
+        return items;
+    }
+
+    /// <summary>The entries listed under <paramref name="member"/> (indices, for <see cref="Index"/> to check); none when it is absent.</summary>
+    private static JsonElement[] List(JsonElement owner, string member, string what)
+    {
+        if (!owner.TryGetProperty(member, out var list)) return [];
+        return list.ValueKind == JsonValueKind.Array ? Entries(list) : throw Fault($"the {member} of {what} is not a list");
+    }
+
+    /// <summary>An entry of a section whose index was checked.</summary>
+    private JsonElement Item(string section, int index) => Items(section)[index];
 
     private int Count(string section) => _root.TryGetProperty(section, out var list) && list.ValueKind == JsonValueKind.Array ? list.GetArrayLength() : 0;
 

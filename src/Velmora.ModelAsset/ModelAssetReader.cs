@@ -27,12 +27,12 @@ public static class ModelAssetReader
         using var document = GltfStructure.Parse(chunks.Json);
         var root = document.RootElement;
         GltfStructure.Check(root, chunks.Binary.Length);
-        var nodes = root.TryGetProperty("nodes", out var list) ? list : default;
+        var nodes = Section(root, "nodes");
         var roots = SceneRoots(root);
-        if (roots.Count != 1) throw new InvalidDataException($"a model asset has one root node, this file has {roots.Count}");
+        if (roots.Length != 1) throw new InvalidDataException($"a model asset has one root node, this file has {roots.Length}");
         try
         {
-            return LoadNode(new AssetMeshReader(root, new GltfAccessors(root, chunks.Binary)), nodes, roots[0]);
+            return LoadNode(new AssetMeshReader(root, new GltfAccessors(root, chunks.Binary)), nodes, roots[0].GetInt32());
         }
         catch (Exception e) when (e is FormatException or ArgumentException or InvalidOperationException or IndexOutOfRangeException or JsonException)
         {
@@ -41,17 +41,17 @@ public static class ModelAssetReader
     }
 
     /// <summary>The nodes of the file's scene, or of its first scene when it names none.</summary>
-    private static List<int> SceneRoots(JsonElement root)
+    private static JsonElement[] SceneRoots(JsonElement root)
     {
         if (!root.TryGetProperty("scenes", out var scenes) || scenes.GetArrayLength() == 0) return [];
         var index = (int)Whole(root, "scene", "the file");
         var scene = scenes[index];
         OptionalText(scene, "name", $"scene {index}");
-        return scene.TryGetProperty("nodes", out var nodes) ? [.. nodes.EnumerateArray().Select(n => n.GetInt32())] : [];
+        return scene.TryGetProperty("nodes", out var nodes) ? Entries(nodes) : [];
     }
 
     /// <summary>Loads a node of a checked tree (each node in it once, no deeper than <see cref="MaxDepth"/>) with its descendants.</summary>
-    private static Node LoadNode(AssetMeshReader meshes, JsonElement nodes, int index)
+    private static Node LoadNode(AssetMeshReader meshes, JsonElement[] nodes, int index)
     {
         var source = nodes[index];
         var what = $"node {index}";
@@ -76,6 +76,18 @@ public static class ModelAssetReader
     }
 
     /// <summary>The triangles of all sub-meshes; a single sub-mesh lends its own list rather than a copy.</summary>
-    private static int[] AllIndices(ModelMesh mesh) =>
-        mesh.SubMeshes.Count == 1 ? mesh.SubMeshes[0].Indices : [.. mesh.SubMeshes.SelectMany(s => s.Indices)];
+    private static int[] AllIndices(ModelMesh mesh)
+    {
+        if (mesh.SubMeshes.Count == 1) return mesh.SubMeshes[0].Indices;
+        var count = 0;
+        foreach (var subMesh in mesh.SubMeshes) count += subMesh.Indices.Length;
+        var all = new int[count];
+        var at = 0;
+        foreach (var subMesh in mesh.SubMeshes)
+        {
+            subMesh.Indices.CopyTo(all, at);
+            at += subMesh.Indices.Length;
+        }
+        return all;
+    }
 }
