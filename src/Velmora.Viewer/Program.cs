@@ -54,7 +54,7 @@ if (options.Headless)
         .Run(frames ?? int.MaxValue);
     return runner?.Finish() ?? soak?.Finish() ?? 0;
 }
-NativeHeap.ReturnLargeBlocks();
+NativeHeap.TuneForFrames();
 try
 {
     new WindowHost(scene, options.Width, options.Height)

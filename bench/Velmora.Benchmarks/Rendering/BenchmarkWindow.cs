@@ -20,6 +20,8 @@ internal static partial class BenchmarkWindow
             Console.Error.WriteLine($"No display found: run the {benchmark} under xvfb-run.");
             return 1;
         }
+        // The viewer's own heap settings, so that frames cost here what they cost in the viewer.
+        NativeHeap.TuneForFrames();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(Screen.DefaultWidth, Screen.DefaultHeight, title);
         try
