@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Globalization;
 using System.Reflection;
+using System.Text.Json;
 using System.Text.Json.Nodes;
 using Velmora.Engine;
 
@@ -41,9 +42,10 @@ internal static class ComponentCodec
         return json;
     }
 
-    public static Component Read(JsonObject json)
+    /// <summary>Reads a component from its object in a document (not through JSON nodes, whose machinery the first load would wait for).</summary>
+    public static Component Read(JsonElement json)
     {
-        var className = StoredText.OrNull(json[ClassKey], "a component's class name") ?? throw new InvalidDataException("a component has no class name");
+        var className = StoredText.OrNull(StoredText.Member(json, ClassKey), "a component's class name") ?? throw new InvalidDataException("a component has no class name");
         var component = Factories.GetOrAdd(className, CreateFactory)();
         switch (component)
         {
@@ -78,13 +80,13 @@ internal static class ComponentCodec
         }
     }
 
-    private static void ReadTypedFields(IfcBaseClass component, JsonObject json)
+    private static void ReadTypedFields(IfcBaseClass component, JsonElement json)
     {
-        if (PredefinedTypeOf(component.GetType()) is { } predefined && json[PredefinedTypeKey] is { } text)
+        if (PredefinedTypeOf(component.GetType()) is { } predefined && StoredText.Member(json, PredefinedTypeKey) is { ValueKind: not JsonValueKind.Undefined } text)
             predefined.SetValue(component, StoredEnum.Parse(predefined.PropertyType, StoredText.Of(text, "a predefined type")));
         switch (component)
         {
-            case IfcBuildingStorey storey when json[ElevationKey] is { } elevation:
+            case IfcBuildingStorey storey when StoredText.Member(json, ElevationKey) is { ValueKind: not JsonValueKind.Undefined } elevation:
                 var stored = StoredText.Of(elevation, "a storey's elevation");
                 storey.Elevation = float.TryParse(stored, NumberStyles.Float, CultureInfo.InvariantCulture, out var value)
                     ? value
@@ -103,10 +105,10 @@ internal static class ComponentCodec
         new([.. attributes.Select(a => (JsonNode)new JsonArray(a.Name, a.Value))]);
 
     // Loops rather than queries on the way in: a query over these would wait for the JIT on the first load.
-    private static IfcAttribute[] ReadAttributes(JsonObject json, string key)
+    private static IfcAttribute[] ReadAttributes(JsonElement json, string key)
     {
         var list = List(json, key);
-        var attributes = new IfcAttribute[list.Count];
+        var attributes = new IfcAttribute[list.Length];
         for (var i = 0; i < attributes.Length; i++)
         {
             var (name, value) = Pair(list[i], key);
@@ -115,10 +117,10 @@ internal static class ComponentCodec
         return attributes;
     }
 
-    private static IfcMaterialLayer[] ReadLayers(JsonObject json, string key)
+    private static IfcMaterialLayer[] ReadLayers(JsonElement json, string key)
     {
         var list = List(json, key);
-        var layers = new IfcMaterialLayer[list.Count];
+        var layers = new IfcMaterialLayer[list.Length];
         for (var i = 0; i < layers.Length; i++)
         {
             var (name, thickness) = Pair(list[i], key);
@@ -127,22 +129,22 @@ internal static class ComponentCodec
         return layers;
     }
 
-    private static string?[] ReadMaterials(JsonArray list)
+    private static string?[] ReadMaterials(JsonElement[] list)
     {
-        var materials = new string?[list.Count];
+        var materials = new string?[list.Length];
         for (var i = 0; i < materials.Length; i++) materials[i] = StoredText.OrNull(list[i], "a material");
         return materials;
     }
 
-    private static (string? First, string? Second) Pair(JsonNode? entry, string key) => entry is JsonArray { Count: 2 } pair
-        ? (StoredText.OrNull(pair[0], $"an entry of {key}"), StoredText.OrNull(pair[1], $"an entry of {key}"))
+    private static (string? First, string? Second) Pair(JsonElement entry, string key) => entry.ValueKind == JsonValueKind.Array && entry.GetArrayLength() == 2
+        ? (StoredText.OrNull(entry[0], $"an entry of {key}"), StoredText.OrNull(entry[1], $"an entry of {key}"))
         : throw new InvalidDataException($"an entry of {key} is not a pair of texts");
 
     /// <summary>The list stored under <paramref name="key"/>; none when the key is absent.</summary>
-    private static JsonArray List(JsonObject json, string key) => json[key] switch
+    private static JsonElement[] List(JsonElement json, string key) => StoredText.Member(json, key) switch
     {
-        null => [],
-        JsonArray list => list,
+        { ValueKind: JsonValueKind.Undefined } => [],
+        { ValueKind: JsonValueKind.Array } list => GltfJson.Entries(list),
         _ => throw new InvalidDataException($"{key} is not a list"),
     };
 

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Nodes;
 using Velmora.Engine;
 using static Velmora.ModelAsset.GltfJson;
 
@@ -60,8 +59,7 @@ public static class ModelAssetReader
         node.Transform.LocalPosition = AxisMirror.Point(local.Translation);
         node.Transform.LocalRotation = AxisMirror.Rotation(local.Rotation);
         node.Transform.LocalScale = local.Scale;
-        var extras = source.TryGetProperty("extras", out var e) && e.ValueKind == JsonValueKind.Object ? JsonObject.Create(e) : null;
-        var (collider, role) = NodeExtras.Read(extras, node);
+        var (collider, role) = NodeExtras.Read(source.TryGetProperty("extras", out var extras) ? extras : default, node);
         if (source.TryGetProperty("mesh", out _))
         {
             var mesh = meshes.Read((int)Whole(source, "mesh", what));

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using System.Text.Json.Nodes;
 using Velmora.Engine;
 
@@ -26,20 +27,25 @@ internal static class NodeExtras
     }
 
     /// <summary>Puts the layer and components onto a loaded node; returns the collider of its mesh and its exploded-view role.</summary>
-    public static (ColliderKind Collider, ExplodedViewRole? Role) Read(JsonNode? extras, Node node)
+    public static (ColliderKind Collider, ExplodedViewRole? Role) Read(JsonElement extras, Node node)
     {
-        if (extras is not JsonObject json) return (ColliderKind.None, null);
-        if (json[LayerKey] is { } layer)
+        if (extras.ValueKind != JsonValueKind.Object) return (ColliderKind.None, null);
+        if (StoredText.Member(extras, LayerKey) is { ValueKind: not JsonValueKind.Undefined } layer)
         {
             var name = StoredText.Of(layer, $"the layer of node '{InputText.Quote(node.Name)}'");
             node.Layer = Layers.NameToLayer(name) is var index and >= 0 ? index
                 : throw new InvalidDataException($"node '{InputText.Quote(node.Name)}' is on the unknown render layer '{InputText.Quote(name)}'");
         }
-        if (json[ComponentsKey] is { } components)
-            foreach (var component in components as JsonArray ?? throw new InvalidDataException($"the components of node '{InputText.Quote(node.Name)}' are not a list"))
-                node.AddComponent(ComponentCodec.Read(component as JsonObject ?? throw new InvalidDataException($"node '{InputText.Quote(node.Name)}' has a component that is not an object")));
-        var collider = json[ColliderKey] is { } c ? StoredEnum.Parse<ColliderKind>(StoredText.Of(c, "a collider")) : ColliderKind.None;
-        ExplodedViewRole? role = json[ExplodedViewKey] is { } r ? StoredEnum.Parse<ExplodedViewRole>(StoredText.Of(r, "an exploded-view role")) : null;
+        if (StoredText.Member(extras, ComponentsKey) is { ValueKind: not JsonValueKind.Undefined } components)
+        {
+            if (components.ValueKind != JsonValueKind.Array) throw new InvalidDataException($"the components of node '{InputText.Quote(node.Name)}' are not a list");
+            foreach (var component in components.EnumerateArray())
+                node.AddComponent(ComponentCodec.Read(component.ValueKind == JsonValueKind.Object ? component
+                    : throw new InvalidDataException($"node '{InputText.Quote(node.Name)}' has a component that is not an object")));
+        }
+        var collider = StoredText.Member(extras, ColliderKey) is { ValueKind: not JsonValueKind.Undefined } c ? StoredEnum.Parse<ColliderKind>(StoredText.Of(c, "a collider")) : ColliderKind.None;
+        ExplodedViewRole? role = StoredText.Member(extras, ExplodedViewKey) is { ValueKind: not JsonValueKind.Undefined } r
+            ? StoredEnum.Parse<ExplodedViewRole>(StoredText.Of(r, "an exploded-view role")) : null;
         return (collider, role);
     }
 }

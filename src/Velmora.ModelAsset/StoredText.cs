@@ -1,17 +1,21 @@
-using System.Text.Json.Nodes;
+using System.Text.Json;
 
 namespace Velmora.ModelAsset;
 
 /// <summary>Texts stored in node extras, read with a refusal in our words when the file holds another kind of value.</summary>
 internal static class StoredText
 {
+    /// <summary>The member of a stored object; undefined (the default element) when it is absent or JSON null, as neither stores a value.</summary>
+    public static JsonElement Member(JsonElement json, string key) =>
+        json.TryGetProperty(key, out var value) && value.ValueKind != JsonValueKind.Null ? value : default;
+
     /// <summary>The text, or null for JSON null or an absent member.</summary>
-    public static string? OrNull(JsonNode? node, string what) => node switch
+    public static string? OrNull(JsonElement value, string what) => value.ValueKind switch
     {
-        null => null,
-        JsonValue value when value.TryGetValue<string>(out var text) => text,
+        JsonValueKind.Undefined or JsonValueKind.Null => null,
+        JsonValueKind.String => value.GetString(),
         _ => throw new InvalidDataException($"{what} is not a text"),
     };
 
-    public static string Of(JsonNode? node, string what) => OrNull(node, what) ?? throw new InvalidDataException($"{what} is not a text");
+    public static string Of(JsonElement value, string what) => OrNull(value, what) ?? throw new InvalidDataException($"{what} is not a text");
 }
