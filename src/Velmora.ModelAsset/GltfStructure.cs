@@ -7,7 +7,8 @@ using static Velmora.ModelAsset.GltfJson;
 namespace Velmora.ModelAsset;
 
 /// <summary>
-/// Checks the JSON part of a binary glTF file before the parser builds its objects: every reference
+/// Checks the JSON part of a binary glTF file before anything is read from it (by the model asset
+/// reader, or by the glTF library for the importer's input geometry): every reference
 /// (scene, node, mesh, accessor, buffer view, buffer, material) names something that exists, every
 /// accessor lies inside its buffer view and every view inside its buffer, accessors the meshes are read
 /// through have the kinds our readers take, the node tree is a tree no deeper than a model holds, and

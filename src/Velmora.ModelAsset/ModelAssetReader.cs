@@ -33,7 +33,7 @@ public static class ModelAssetReader
         {
             return LoadNode(new AssetMeshReader(root, new GltfAccessors(root, chunks.Binary)), nodes, roots[0].GetInt32());
         }
-        catch (Exception e) when (e is FormatException or ArgumentException or InvalidOperationException or IndexOutOfRangeException or JsonException)
+        catch (Exception e) when (e is FormatException or ArgumentException or InvalidOperationException or IndexOutOfRangeException)
         {
             throw new InvalidDataException($"broken node data: {e.Message}", e);
         }
