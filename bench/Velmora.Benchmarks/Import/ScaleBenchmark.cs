@@ -2,8 +2,10 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Velmora.Engine;
+using Velmora.Engine.Host;
 using Velmora.Importer.Sample;
 using Velmora.ModelAsset;
+using Velmora.Viewer;
 using static Velmora.Benchmarks.Statistics;
 
 namespace Velmora.Benchmarks.Import;
@@ -88,20 +90,26 @@ internal static class ScaleBenchmark
             ModelAssetReader.Load(args[0]);
             warm.Add(clock.Elapsed.TotalMilliseconds);
         }
-        var (firstPick, laterPick) = Picks(template);
+        var (firstPick, laterPick) = Picks(ModelTemplate.Load(args[0]));
         Console.WriteLine(FormattableString.Invariant($"{cold} {Median(warm)} {heap} {firstPick} {laterPick}"));
         GC.KeepAlive(template);
         return 0;
     }
 
-    /// <summary>Rays straight down onto a grid over the model, as the viewer's scene would take them once its hierarchies are built.</summary>
+    /// <summary>
+    /// Rays straight down onto a grid over the model loaded as the viewer loads it, after the unseen pick
+    /// the viewer makes when its interaction menu opens, here from a camera above the model looking down.
+    /// </summary>
     private static (double First, double Later) Picks(Node template)
     {
         var scene = new Scene();
         var model = scene.Instantiate(template, null);
+        var camera = scene.Add(new Node("AR Camera")).AddComponent<Camera>();
         scene.Load();
-        MeshCollider.BuildHierarchies(model);
         var bounds = model.GetComponentsInChildren<MeshCollider>(true).Select(c => c.WorldBounds).Aggregate((a, b) => a.Encapsulate(b));
+        camera.Transform.Position = bounds.Center + new Vector3(0, bounds.Extents.Y + 1, 0);
+        camera.Transform.EulerAngles = new Vector3(90, 0, 0);
+        VelmoraInteractor.WarmUpPick(camera, LayerMask.GetMask("Velmora", "Outline"), model, Screen.DefaultWidth, Screen.DefaultHeight);
         var velmora = LayerMask.GetMask("Velmora");
         var times = new List<double>();
         for (var i = 0; i <= LaterPicks; i++)
