@@ -7,6 +7,12 @@ namespace Velmora.ModelAsset;
 /// <summary>The checks and axis mirroring that every read of glTF mesh arrays into a <see cref="ModelMesh"/> goes through.</summary>
 internal static class MeshArrays
 {
+    /// <summary>
+    /// The most a coordinate may be: far beyond any building in any unit, and small enough that sums
+    /// and products of coordinates (bounds, areas in the collider hierarchy) stay finite.
+    /// </summary>
+    public const float MaxCoordinate = 1e18f;
+
     /// <summary>Offsets the primitive's indices to the mesh's first vertex of its positions, refusing those beyond them.</summary>
     public static void OffsetIndices(int[] indices, int first, int vertexCount, string? meshName)
     {
@@ -43,8 +49,8 @@ internal static class MeshArrays
     private static void RequireFinite(Vector3[] vectors, string? meshName, string what)
     {
         foreach (var value in MemoryMarshal.Cast<Vector3, float>(vectors.AsSpan()))
-            if (!(Math.Abs(value) <= GltfMeshReader.MaxCoordinate))
-                throw new InvalidDataException($"mesh '{InputText.Quote(meshName)}' has {what} that is not a number within ±{GltfMeshReader.MaxCoordinate:0e0}");
+            if (!(Math.Abs(value) <= MaxCoordinate))
+                throw new InvalidDataException($"mesh '{InputText.Quote(meshName)}' has {what} that is not a number within ±{MaxCoordinate:0e0}");
     }
 
     private static void NegateZ(Span<Vector3> vectors)

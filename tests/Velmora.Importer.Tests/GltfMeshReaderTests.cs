@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using SharpGLTF.Schema2;
 using SharpGLTF.Validation;
+using Velmora.Importer.Import;
 using Velmora.ModelAsset;
 
 namespace Velmora.Importer.Tests;

@@ -60,8 +60,8 @@ internal static class GeometryFile
     private static ModelMesh InRange(ModelMesh mesh)
     {
         foreach (var p in mesh.Positions)
-            if (!(Math.Abs(p.X) <= GltfMeshReader.MaxCoordinate && Math.Abs(p.Y) <= GltfMeshReader.MaxCoordinate && Math.Abs(p.Z) <= GltfMeshReader.MaxCoordinate))
-                throw new InvalidDataException($"its transforms take its mesh beyond ±{GltfMeshReader.MaxCoordinate:0e0}");
+            if (!(Math.Abs(p.X) <= MeshArrays.MaxCoordinate && Math.Abs(p.Y) <= MeshArrays.MaxCoordinate && Math.Abs(p.Z) <= MeshArrays.MaxCoordinate))
+                throw new InvalidDataException($"its transforms take its mesh beyond ±{MeshArrays.MaxCoordinate:0e0}");
         return mesh;
     }
 }

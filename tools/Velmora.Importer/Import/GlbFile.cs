@@ -1,11 +1,12 @@
 using SharpGLTF.Schema2;
 using SharpGLTF.Validation;
 using Velmora.Engine;
+using Velmora.ModelAsset;
 
-namespace Velmora.ModelAsset;
+namespace Velmora.Importer.Import;
 
 /// <summary>Parses binary glTF with faults reported as one short line.</summary>
-public static class GlbFile
+internal static class GlbFile
 {
     /// <summary>Reads a file from a (seekable) stream, so that the parser's copy of its chunks is the only one.</summary>
     /// <exception cref="InvalidDataException">The file is not a binary glTF file or not a valid one.</exception>

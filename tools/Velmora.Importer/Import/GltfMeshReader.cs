@@ -1,15 +1,16 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using SharpGLTF.Schema2;
+using Velmora.ModelAsset;
 using InputText = Velmora.Engine.InputText;
 
-namespace Velmora.ModelAsset;
+namespace Velmora.Importer.Import;
 
 /// <summary>
 /// Reads glTF meshes into <see cref="ModelMesh"/> arrays of their final size: plain float vectors and
 /// index lists are copied from the buffer in bulk, other encodings go through the accessor's decoding.
 /// </summary>
-public static class GltfMeshReader
+internal static class GltfMeshReader
 {
     /// <summary>Reads a glTF mesh; primitives that share vertex accessors share vertices.</summary>
     /// <param name="negateZ">Mirror the vertices into the scene's axes (z negated) while reading.</param>
@@ -95,12 +96,6 @@ public static class GltfMeshReader
         bytes = content.AsSpan(accessor.ByteOffset, (int)length);
         return true;
     }
-
-    /// <summary>
-    /// The most a coordinate may be: far beyond any building in any unit, and small enough that sums
-    /// and products of coordinates (bounds, areas in the collider hierarchy) stay finite.
-    /// </summary>
-    public const float MaxCoordinate = 1e18f;
 
     private static Vector4 ColourOf(Material? material)
     {
