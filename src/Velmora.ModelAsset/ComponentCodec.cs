@@ -82,11 +82,11 @@ internal static class ComponentCodec
 
     private static void ReadTypedFields(IfcBaseClass component, JsonElement json)
     {
-        if (PredefinedTypeOf(component.GetType()) is { } predefined && StoredText.Member(json, PredefinedTypeKey) is { ValueKind: not JsonValueKind.Undefined } text)
+        if (PredefinedTypeOf(component.GetType()) is { } predefined && StoredText.Has(json, PredefinedTypeKey, out var text))
             predefined.SetValue(component, StoredEnum.Parse(predefined.PropertyType, StoredText.Of(text, "a predefined type")));
         switch (component)
         {
-            case IfcBuildingStorey storey when StoredText.Member(json, ElevationKey) is { ValueKind: not JsonValueKind.Undefined } elevation:
+            case IfcBuildingStorey storey when StoredText.Has(json, ElevationKey, out var elevation):
                 var stored = StoredText.Of(elevation, "a storey's elevation");
                 storey.Elevation = float.TryParse(stored, NumberStyles.Float, CultureInfo.InvariantCulture, out var value)
                     ? value

@@ -30,21 +30,21 @@ internal static class NodeExtras
     public static (ColliderKind Collider, ExplodedViewRole? Role) Read(JsonElement extras, Node node)
     {
         if (extras.ValueKind != JsonValueKind.Object) return (ColliderKind.None, null);
-        if (StoredText.Member(extras, LayerKey) is { ValueKind: not JsonValueKind.Undefined } layer)
+        if (StoredText.Has(extras, LayerKey, out var layer))
         {
             var name = StoredText.Of(layer, $"the layer of node '{InputText.Quote(node.Name)}'");
             node.Layer = Layers.NameToLayer(name) is var index and >= 0 ? index
                 : throw new InvalidDataException($"node '{InputText.Quote(node.Name)}' is on the unknown render layer '{InputText.Quote(name)}'");
         }
-        if (StoredText.Member(extras, ComponentsKey) is { ValueKind: not JsonValueKind.Undefined } components)
+        if (StoredText.Has(extras, ComponentsKey, out var components))
         {
             if (components.ValueKind != JsonValueKind.Array) throw new InvalidDataException($"the components of node '{InputText.Quote(node.Name)}' are not a list");
             foreach (var component in components.EnumerateArray())
                 node.AddComponent(ComponentCodec.Read(component.ValueKind == JsonValueKind.Object ? component
                     : throw new InvalidDataException($"node '{InputText.Quote(node.Name)}' has a component that is not an object")));
         }
-        var collider = StoredText.Member(extras, ColliderKey) is { ValueKind: not JsonValueKind.Undefined } c ? StoredEnum.Parse<ColliderKind>(StoredText.Of(c, "a collider")) : ColliderKind.None;
-        ExplodedViewRole? role = StoredText.Member(extras, ExplodedViewKey) is { ValueKind: not JsonValueKind.Undefined } r
+        var collider = StoredText.Has(extras, ColliderKey, out var c) ? StoredEnum.Parse<ColliderKind>(StoredText.Of(c, "a collider")) : ColliderKind.None;
+        ExplodedViewRole? role = StoredText.Has(extras, ExplodedViewKey, out var r)
             ? StoredEnum.Parse<ExplodedViewRole>(StoredText.Of(r, "an exploded-view role")) : null;
         return (collider, role);
     }

@@ -9,6 +9,13 @@ internal static class StoredText
     public static JsonElement Member(JsonElement json, string key) =>
         json.TryGetProperty(key, out var value) && value.ValueKind != JsonValueKind.Null ? value : default;
 
+    /// <summary>Whether the stored object holds a value (not JSON null) under <paramref name="key"/>.</summary>
+    public static bool Has(JsonElement json, string key, out JsonElement value)
+    {
+        value = Member(json, key);
+        return value.ValueKind != JsonValueKind.Undefined;
+    }
+
     /// <summary>The text, or null for JSON null or an absent member.</summary>
     public static string? OrNull(JsonElement value, string what) => value.ValueKind switch
     {
