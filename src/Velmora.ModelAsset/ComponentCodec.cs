@@ -1,9 +1,8 @@
-using System.Collections.Concurrent;
 using System.Globalization;
-using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Velmora.Engine;
+using Velmora.Ifc2x3;
 
 namespace Velmora.ModelAsset;
 
@@ -17,10 +16,6 @@ internal static class ComponentCodec
     private const string ClassKey = "class", AttributesKey = "Attributes", ElevationKey = "Elevation",
         PredefinedTypeKey = "PredefinedType", MaterialsKey = "Materials", MaterialLayersKey = "MaterialLayers",
         FileDescriptionKey = "FileDescription", FileNameKey = "FileName", FileSchemaKey = "FileSchema";
-
-    private static readonly Assembly Library = typeof(IfcBaseClass).Assembly;
-    private static readonly ConcurrentDictionary<string, Func<Component>> Factories = new(StringComparer.Ordinal);
-    private static readonly ConcurrentDictionary<Type, PropertyInfo?> PredefinedTypes = new();
 
     public static JsonObject Write(Component component)
     {
@@ -46,7 +41,7 @@ internal static class ComponentCodec
     public static Component Read(JsonElement json)
     {
         var className = StoredText.OrNull(StoredText.Member(json, ClassKey), "a component's class name") ?? throw new InvalidDataException("a component has no class name");
-        var component = Factories.GetOrAdd(className, CreateFactory)();
+        var component = StoredComponentClass.Create(className) ?? throw new InvalidDataException($"unknown component class '{InputText.Quote(className)}'");
         switch (component)
         {
             case IfcBaseClass ifc:
@@ -64,8 +59,7 @@ internal static class ComponentCodec
 
     private static void WriteTypedFields(IfcBaseClass component, JsonObject json)
     {
-        if (PredefinedTypeOf(component.GetType()) is { } predefined)
-            json[PredefinedTypeKey] = predefined.GetValue(component)!.ToString();
+        if (PredefinedType(component) is { } predefined) json[PredefinedTypeKey] = predefined.ToString();
         switch (component)
         {
             case IfcBuildingStorey storey when !float.IsNaN(storey.Elevation):
@@ -82,8 +76,8 @@ internal static class ComponentCodec
 
     private static void ReadTypedFields(IfcBaseClass component, JsonElement json)
     {
-        if (PredefinedTypeOf(component.GetType()) is { } predefined && StoredText.Has(json, PredefinedTypeKey, out var text))
-            predefined.SetValue(component, StoredEnum.Parse(predefined.PropertyType, StoredText.Of(text, "a predefined type")));
+        if (PredefinedType(component) is not null && StoredText.Has(json, PredefinedTypeKey, out var text))
+            ReadPredefinedType(component, StoredText.Of(text, "a predefined type"));
         switch (component)
         {
             case IfcBuildingStorey storey when StoredText.Has(json, ElevationKey, out var elevation):
@@ -148,16 +142,26 @@ internal static class ComponentCodec
         _ => throw new InvalidDataException($"{key} is not a list"),
     };
 
-    /// <summary>The public, privately set <c>PredefinedType</c> property of the classes that have one.</summary>
-    private static PropertyInfo? PredefinedTypeOf(Type type) =>
-        PredefinedTypes.GetOrAdd(type, t => t.GetProperty(PredefinedTypeKey) is { PropertyType.IsEnum: true } p ? p : null);
-
-    private static Func<Component> CreateFactory(string className)
+    /// <summary>The predefined type of the classes that have one; null for the others.</summary>
+    private static Enum? PredefinedType(IfcBaseClass component) => component switch
     {
-        var type = Library.GetType($"{nameof(Velmora)}.{className}");
-        // Only the kinds the writer stores: an asset must not bring in the library's other components.
-        if (type is null || !(type.IsAssignableTo(typeof(IfcBaseClass)) || type == typeof(IfcFileDescription)) || type.GetConstructor(Type.EmptyTypes) is null)
-            throw new InvalidDataException($"unknown component class '{InputText.Quote(className)}'");
-        return () => (Component)Activator.CreateInstance(type)!;
+        IfcSlab slab => slab.PredefinedType,
+        IfcSlabType slabType => slabType.PredefinedType,
+        IfcCovering covering => covering.PredefinedType,
+        IfcCoveringType coveringType => coveringType.PredefinedType,
+        IfcSanitaryTerminalType terminalType => terminalType.PredefinedType,
+        _ => null,
+    };
+
+    private static void ReadPredefinedType(IfcBaseClass component, string text)
+    {
+        switch (component)
+        {
+            case IfcSlab slab: slab.PredefinedType = StoredEnum.Parse<IfcSlabTypeEnum>(text); break;
+            case IfcSlabType slabType: slabType.PredefinedType = StoredEnum.Parse<IfcSlabTypeEnum>(text); break;
+            case IfcCovering covering: covering.PredefinedType = StoredEnum.Parse<IfcCoveringTypeEnum>(text); break;
+            case IfcCoveringType coveringType: coveringType.PredefinedType = StoredEnum.Parse<IfcCoveringTypeEnum>(text); break;
+            case IfcSanitaryTerminalType terminalType: terminalType.PredefinedType = StoredEnum.Parse<IfcSanitaryTerminalTypeEnum>(text); break;
+        }
     }
 }

@@ -75,6 +75,39 @@ public class ModelAssetRoundTripTests
         Assert.Throws<InvalidDataException>(() => ModelAssetReader.Load(System.Text.Encoding.Latin1.GetBytes(content)));
     }
 
+    /// <summary>
+    /// Every class of the component library the asset stores (the building-information classes and the file
+    /// description) loads as itself, and a predefined type other than the default survives: the loader lists them by name.
+    /// </summary>
+    [Fact]
+    public void EveryStorableComponentClassLoadsAsItselfWithItsPredefinedType()
+    {
+        var classes = typeof(IfcBaseClass).Assembly.GetTypes()
+            .Where(t => (t.IsAssignableTo(typeof(IfcBaseClass)) || t == typeof(IfcFileDescription)) && t.GetConstructor(Type.EmptyTypes) is not null)
+            .ToList();
+        var root = new Node("model");
+        foreach (var type in classes)
+        {
+            var component = (Component)Activator.CreateInstance(type)!;
+            if (PredefinedType(type) is { } predefined)
+                ((IfcBaseClass)component).DeserializeFromXml(new XElement(type.Name, new XAttribute("PredefinedType", Enum.GetNames(predefined.PropertyType)[^2])), false);
+            Child(root, type.Name).AddComponent(component);
+        }
+
+        var loaded = ModelAssetReader.Load(ModelAssetWriter.Write(root));
+
+        Assert.Contains(classes, t => PredefinedType(t) is not null);
+        foreach (var type in classes)
+        {
+            var component = Assert.Single(SmallModel.Find(loaded, type.Name).Components);
+            Assert.Equal(type, component.GetType());
+            if (PredefinedType(type) is { } predefined)
+                Assert.Equal(Enum.GetNames(predefined.PropertyType)[^2], predefined.GetValue(component)!.ToString());
+        }
+    }
+
+    private static System.Reflection.PropertyInfo? PredefinedType(Type type) => type.GetProperty("PredefinedType") is { PropertyType.IsEnum: true } p ? p : null;
+
     [Fact]
     public void AnUnknownComponentClassIsRefused()
     {

@@ -6,7 +6,7 @@ namespace Velmora;
 
 public class IfcCovering : IfcType
 {
-    public IfcCoveringTypeEnum PredefinedType { get; private set; } = IfcCoveringTypeEnum.CEILING;
+    public IfcCoveringTypeEnum PredefinedType { get; internal set; } = IfcCoveringTypeEnum.CEILING;
 
     /// <summary>Reads a covering type; the name is the one the slab classes use for their parser.</summary>
     public static IfcCoveringTypeEnum IfcSlabTypeEnumFromString(string? value) => PredefinedTypeParser.Parse(value, IfcCoveringTypeEnum.NOTDEFINED);

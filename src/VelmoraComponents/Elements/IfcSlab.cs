@@ -6,7 +6,7 @@ namespace Velmora;
 
 public class IfcSlab : IfcType
 {
-    public IfcSlabTypeEnum PredefinedType { get; private set; } = IfcSlabTypeEnum.FLOOR;
+    public IfcSlabTypeEnum PredefinedType { get; internal set; } = IfcSlabTypeEnum.FLOOR;
 
     public static IfcSlabTypeEnum IfcSlabTypeEnumFromString(string? value) => PredefinedTypeParser.Parse(value, IfcSlabTypeEnum.NOTDEFINED);
 

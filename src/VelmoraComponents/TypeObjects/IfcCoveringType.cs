@@ -6,7 +6,7 @@ namespace Velmora;
 
 public class IfcCoveringType : IfcTypeProduct
 {
-    public IfcCoveringTypeEnum PredefinedType { get; private set; } = IfcCoveringTypeEnum.CEILING;
+    public IfcCoveringTypeEnum PredefinedType { get; internal set; } = IfcCoveringTypeEnum.CEILING;
 
     public static IfcCoveringTypeEnum IfcCoveringTypeEnumFromString(string? value) => PredefinedTypeParser.Parse(value, IfcCoveringTypeEnum.NOTDEFINED);
 

@@ -6,7 +6,7 @@ namespace Velmora;
 
 public class IfcSanitaryTerminalType : IfcTypeProduct
 {
-    public IfcSanitaryTerminalTypeEnum PredefinedType { get; private set; } = IfcSanitaryTerminalTypeEnum.NOTDEFINED;
+    public IfcSanitaryTerminalTypeEnum PredefinedType { get; internal set; } = IfcSanitaryTerminalTypeEnum.NOTDEFINED;
 
     /// <summary>Reads a sanitary terminal type; the name is the one the slab classes use for their parser.</summary>
     public static IfcSanitaryTerminalTypeEnum IfcSlabTypeEnumFromString(string? value) => PredefinedTypeParser.Parse(value, IfcSanitaryTerminalTypeEnum.NOTDEFINED);
