@@ -157,11 +157,11 @@ internal static class ComponentCodec
     {
         switch (component)
         {
-            case IfcSlab slab: slab.PredefinedType = StoredEnum.Parse<IfcSlabTypeEnum>(text); break;
-            case IfcSlabType slabType: slabType.PredefinedType = StoredEnum.Parse<IfcSlabTypeEnum>(text); break;
-            case IfcCovering covering: covering.PredefinedType = StoredEnum.Parse<IfcCoveringTypeEnum>(text); break;
-            case IfcCoveringType coveringType: coveringType.PredefinedType = StoredEnum.Parse<IfcCoveringTypeEnum>(text); break;
-            case IfcSanitaryTerminalType terminalType: terminalType.PredefinedType = StoredEnum.Parse<IfcSanitaryTerminalTypeEnum>(text); break;
+            case IfcSlab slab: slab.PredefinedType = StoredEnum.SlabType(text); break;
+            case IfcSlabType slabType: slabType.PredefinedType = StoredEnum.SlabType(text); break;
+            case IfcCovering covering: covering.PredefinedType = StoredEnum.CoveringType(text); break;
+            case IfcCoveringType coveringType: coveringType.PredefinedType = StoredEnum.CoveringType(text); break;
+            case IfcSanitaryTerminalType terminalType: terminalType.PredefinedType = StoredEnum.SanitaryTerminalType(text); break;
         }
     }
 }

@@ -43,9 +43,9 @@ internal static class NodeExtras
                 node.AddComponent(ComponentCodec.Read(component.ValueKind == JsonValueKind.Object ? component
                     : throw new InvalidDataException($"node '{InputText.Quote(node.Name)}' has a component that is not an object")));
         }
-        var collider = StoredText.Has(extras, ColliderKey, out var c) ? StoredEnum.Parse<ColliderKind>(StoredText.Of(c, "a collider")) : ColliderKind.None;
+        var collider = StoredText.Has(extras, ColliderKey, out var c) ? StoredEnum.Collider(StoredText.Of(c, "a collider")) : ColliderKind.None;
         ExplodedViewRole? role = StoredText.Has(extras, ExplodedViewKey, out var r)
-            ? StoredEnum.Parse<ExplodedViewRole>(StoredText.Of(r, "an exploded-view role")) : null;
+            ? StoredEnum.Role(StoredText.Of(r, "an exploded-view role")) : null;
         return (collider, role);
     }
 }

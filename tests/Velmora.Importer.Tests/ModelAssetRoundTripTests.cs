@@ -77,32 +77,31 @@ public class ModelAssetRoundTripTests
 
     /// <summary>
     /// Every class of the component library the asset stores (the building-information classes and the file
-    /// description) loads as itself, and a predefined type other than the default survives: the loader lists them by name.
+    /// description) loads as itself, with each of its predefined types: the loader lists classes and names itself.
     /// </summary>
     [Fact]
-    public void EveryStorableComponentClassLoadsAsItselfWithItsPredefinedType()
+    public void EveryStorableComponentClassLoadsAsItselfWithEachPredefinedType()
     {
-        var classes = typeof(IfcBaseClass).Assembly.GetTypes()
+        var cases = typeof(IfcBaseClass).Assembly.GetTypes()
             .Where(t => (t.IsAssignableTo(typeof(IfcBaseClass)) || t == typeof(IfcFileDescription)) && t.GetConstructor(Type.EmptyTypes) is not null)
+            .SelectMany(t => PredefinedType(t) is { } p ? Enum.GetNames(p.PropertyType).Select(name => (Type: t, Predefined: (string?)name)) : [(t, null)])
             .ToList();
         var root = new Node("model");
-        foreach (var type in classes)
+        foreach (var (type, predefined) in cases)
         {
             var component = (Component)Activator.CreateInstance(type)!;
-            if (PredefinedType(type) is { } predefined)
-                ((IfcBaseClass)component).DeserializeFromXml(new XElement(type.Name, new XAttribute("PredefinedType", Enum.GetNames(predefined.PropertyType)[^2])), false);
-            Child(root, type.Name).AddComponent(component);
+            if (predefined is not null) ((IfcBaseClass)component).DeserializeFromXml(new XElement(type.Name, new XAttribute("PredefinedType", predefined)), false);
+            Child(root, $"{type.Name} {predefined}").AddComponent(component);
         }
 
         var loaded = ModelAssetReader.Load(ModelAssetWriter.Write(root));
 
-        Assert.Contains(classes, t => PredefinedType(t) is not null);
-        foreach (var type in classes)
+        Assert.Contains(cases, c => c.Predefined is not null);
+        foreach (var (type, predefined) in cases)
         {
-            var component = Assert.Single(SmallModel.Find(loaded, type.Name).Components);
+            var component = Assert.Single(SmallModel.Find(loaded, $"{type.Name} {predefined}").Components);
             Assert.Equal(type, component.GetType());
-            if (PredefinedType(type) is { } predefined)
-                Assert.Equal(Enum.GetNames(predefined.PropertyType)[^2], predefined.GetValue(component)!.ToString());
+            if (predefined is not null) Assert.Equal(predefined, PredefinedType(type)!.GetValue(component)!.ToString());
         }
     }
 
