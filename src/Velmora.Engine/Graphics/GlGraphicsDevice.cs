@@ -105,14 +105,38 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice, IDisposable
         Rlgl.EnableShader(program.Id);
         // The products are formed here once per draw rather than per vertex on the GPU.
         var viewProjection = _view * _projection;
+        var modelViewProjection = localToWorld * viewProjection;
         if (program.ModelLocation >= 0) Rlgl.SetUniformMatrix(program.ModelLocation, localToWorld);
         if (program.ViewProjectionLocation >= 0) Rlgl.SetUniformMatrix(program.ViewProjectionLocation, viewProjection);
-        if (program.ModelViewProjectionLocation >= 0) Rlgl.SetUniformMatrix(program.ModelViewProjectionLocation, localToWorld * viewProjection);
+        if (program.ModelViewProjectionLocation >= 0) Rlgl.SetUniformMatrix(program.ModelViewProjectionLocation, modelViewProjection);
         foreach (var uniform in program.Uniforms) SetUniform(uniform, material.Properties);
 
         Rlgl.EnableVertexArray(buffers.VertexArray);
-        GlNative.DrawElements(buffers.SubMeshMode[subMesh], buffers.SubMeshCount[subMesh], GlNative.UnsignedInt, buffers.SubMeshStart[subMesh] * sizeof(int));
+        DrawUnculledGroups(buffers.SubMeshMode[subMesh], buffers.SubMeshGroups[subMesh], shaderPass.Cull, modelViewProjection);
         Rlgl.DisableVertexArray();
+    }
+
+    /// <summary>
+    /// Draws the sub-mesh's runs of triangles except those the pass would cull whole (GL's front face turns
+    /// counter-clockwise: the engine's back faces, see <see cref="ApplyState"/>); neighbouring runs in one call.
+    /// </summary>
+    private static void DrawUnculledGroups(int mode, FacingGroup[] groups, CullMode cull, in Matrix4x4 modelViewProjection)
+    {
+        var culledWinding = cull switch { CullMode.Back => 1, CullMode.Front => -1, _ => 0 };
+        var eye = culledWinding == 0 ? Vector4.Zero : FacingGroup.Eye(modelViewProjection);
+        var (start, count) = (0, 0);
+        foreach (var group in groups)
+        {
+            if (culledWinding != 0 && group.WindingSeen(eye) == culledWinding) continue;
+            if (count > 0 && start + count != group.Start)
+            {
+                GlNative.DrawElements(mode, count, GlNative.UnsignedInt, start * sizeof(int));
+                count = 0;
+            }
+            if (count == 0) start = group.Start;
+            count += group.Count;
+        }
+        if (count > 0) GlNative.DrawElements(mode, count, GlNative.UnsignedInt, start * sizeof(int));
     }
 
     public void BeginSample(string name) => _openSamples.Add((name, Stopwatch.GetTimestamp()));

@@ -16,10 +16,11 @@ internal sealed unsafe class GlMeshBuffers
 
     public uint VertexArray { get; private set; }
     public int Version { get; private set; } = -1;
-    public int[] SubMeshStart { get; private set; } = [];
     public int[] SubMeshCount { get; private set; } = [];
     /// <summary>GL primitive mode of each sub-mesh.</summary>
     public int[] SubMeshMode { get; private set; } = [];
+    /// <summary>Each sub-mesh's index range in runs of like-facing triangles (a line list is one run).</summary>
+    public FacingGroup[][] SubMeshGroups { get; private set; } = [];
 
     public void Upload(Mesh mesh)
     {
@@ -36,16 +37,18 @@ internal sealed unsafe class GlMeshBuffers
         var total = 0;
         foreach (var s in subMeshes) total += s.Length;
         var indices = new int[total];
-        SubMeshStart = new int[subMeshes.Length];
         SubMeshCount = new int[subMeshes.Length];
         SubMeshMode = new int[subMeshes.Length];
+        SubMeshGroups = new FacingGroup[subMeshes.Length][];
         var at = 0;
         for (var i = 0; i < subMeshes.Length; i++)
         {
-            SubMeshStart[i] = at;
             SubMeshCount[i] = subMeshes[i].Length;
             SubMeshMode[i] = mesh.GetTopology(i) == MeshTopology.Lines ? GlNative.Lines : GlNative.Triangles;
             subMeshes[i].CopyTo(indices, at);
+            SubMeshGroups[i] = SubMeshMode[i] == GlNative.Triangles
+                ? FacingGroups.Sort(vertices, indices, at, subMeshes[i].Length)
+                : [FacingGroup.Mixed(at, subMeshes[i].Length)];
             at += subMeshes[i].Length;
         }
         fixed (int* p = indices) _indexBuffer = Rlgl.LoadVertexBufferElement(p, Math.Max(4, total * 4), false);
