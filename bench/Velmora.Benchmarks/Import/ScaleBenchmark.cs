@@ -21,6 +21,7 @@ internal static class ScaleBenchmark
 {
     private static readonly int[] Factors = [1, 4, 16, 64];
     private const int WarmLoads = 5, LaterPicks = 20;
+    private const string AfterSceneFile = "--after-scene-file";
 
     public static int Run(string[] args)
     {
@@ -48,8 +49,11 @@ internal static class ScaleBenchmark
                 $"growth {rows[i - 1].Factor}× → {rows[i].Factor}×: import {rows[i].Import / rows[i - 1].Import:0.00}×, warm load {rows[i].Load / rows[i - 1].Load:0.00}×"));
         var shipped = Path.Combine(Repository.Root, "assets", "model", "building.glb");
         var shippedLoads = Enumerable.Range(0, runs).Select(_ => Child("scale-load", shipped)).ToList();
+        var viewerLoads = Enumerable.Range(0, runs).Select(_ => Child("scale-load", shipped, AfterSceneFile)).ToList();
         Console.WriteLine(FormattableString.Invariant(
             $"shipped model: cold load {Median(shippedLoads, 0):0.0} ms, warm {Median(shippedLoads, 1):0.0} ms (cold/warm {Median(shippedLoads, 0) / Median(shippedLoads, 1):0.00}), first pick {Median(shippedLoads, 3):0} µs, later picks {Median(shippedLoads, 4):0} µs"));
+        Console.WriteLine(FormattableString.Invariant(
+            $"shipped model after the scene file, as the viewer loads it: cold load {Median(viewerLoads, 0):0.0} ms, warm {Median(viewerLoads, 1):0.0} ms (cold/warm {Median(viewerLoads, 0) / Median(viewerLoads, 1):0.00})"));
         return 0;
     }
 
@@ -75,9 +79,12 @@ internal static class ScaleBenchmark
     /// <summary>
     /// Child: loads the asset once cold and <see cref="WarmLoads"/> times warm, then picks it from above
     /// once and <see cref="LaterPicks"/> times more; prints cold ms, median warm ms, kept heap bytes, first and median later pick µs.
+    /// With <see cref="AfterSceneFile"/> it first reads the viewer's scene file, as the viewer does before it loads
+    /// the model: the JSON reader's own first use is then behind it, as it is in the viewer.
     /// </summary>
     public static int Load(string[] args)
     {
+        if (args is [_, AfterSceneFile]) SceneFile.Load(SceneFile.ShippedPath);
         var heapBefore = GC.GetTotalMemory(forceFullCollection: true);
         var clock = Stopwatch.StartNew();
         var template = ModelAssetReader.Load(args[0]);
