@@ -43,8 +43,8 @@ internal sealed class AssetMeshReader(JsonElement root, GltfAccessors accessors)
             // The first primitive with these positions copies them, with its normals; a missing normal list reads as zero.
             if (copied.Add(positions))
             {
-                accessors.CopyVectors(positions, allPositions.AsSpan(first, count));
-                if (Attribute(primitive, "NORMAL") is var normals and >= 0) accessors.CopyVectors(normals, allNormals.AsSpan(first, count));
+                accessors.CopyVectors(positions, allPositions, first);
+                if (Attribute(primitive, "NORMAL") is var normals and >= 0) accessors.CopyVectors(normals, allNormals, first);
             }
             var material = primitive.TryGetProperty("material", out _) ? _materials[(int)Whole(primitive, "material", "")] : AssetMaterial.Default;
             subMeshes[p++] = new ModelSubMesh(Indices(primitive, first, count, name), material.Colour, material.Blend, material.DoubleSided);

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Text.Json;
 
@@ -18,16 +19,19 @@ internal sealed class GltfAccessors(JsonElement root, ReadOnlyMemory<byte> binar
 
     public int Count(int accessor) => (int)GltfJson.Whole(_accessors[accessor], "count", "");
 
-    /// <summary>Copies the accessor's three-float vectors into <paramref name="target"/>, which is as long as the accessor.</summary>
-    public void CopyVectors(int accessor, Span<Vector3> target)
+    /// <summary>Copies the accessor's three-float vectors into <paramref name="target"/> from <paramref name="first"/> on; the accessor fits there.</summary>
+    public void CopyVectors(int accessor, Vector3[] target, int first)
     {
         var bytes = Data(accessor, out var stride);
+        var count = Count(accessor);
+        // The bulk copy below does not check where it writes.
+        if (first < 0 || first + count > target.Length) throw new ArgumentOutOfRangeException(nameof(first), "the accessor does not fit the vectors from there");
         if (stride is 0 or 12)
         {
-            MemoryMarshal.Cast<byte, Vector3>(bytes[..(12 * target.Length)]).CopyTo(target);
+            CopyBytes(bytes[..(12 * count)], ref Unsafe.As<Vector3, byte>(ref target[first]));
             return;
         }
-        for (var i = 0; i < target.Length; i++) target[i] = MemoryMarshal.Read<Vector3>(bytes[(i * stride)..]);
+        for (var i = 0; i < count; i++) target[first + i] = MemoryMarshal.Read<Vector3>(bytes[(i * stride)..]);
     }
 
     /// <summary>The accessor's unsigned 8, 16 or 32-bit whole numbers as ints (the 32-bit ones of 2^31 or more as negative ones).</summary>
@@ -44,11 +48,18 @@ internal sealed class GltfAccessors(JsonElement root, ReadOnlyMemory<byte> binar
                 for (var i = 0; i < indices.Length; i++) indices[i] = BinaryPrimitives.ReadUInt16LittleEndian(bytes[(2 * i)..]);
                 break;
             default:
-                MemoryMarshal.Cast<byte, int>(bytes[..(4 * indices.Length)]).CopyTo(indices);
+                CopyBytes(bytes[..(4 * indices.Length)], ref Unsafe.As<int, byte>(ref indices[0]));
                 break;
         }
         return indices;
     }
+
+    /// <summary>
+    /// Copies bytes into an array of vectors or whole numbers whose first element is given, which holds them all. Spans
+    /// cast to those kinds would be generic code that is not in the precompiled image: the first load would wait for the JIT.
+    /// </summary>
+    private static void CopyBytes(ReadOnlySpan<byte> bytes, ref byte target) =>
+        Unsafe.CopyBlockUnaligned(ref target, in MemoryMarshal.GetReference(bytes), (uint)bytes.Length);
 
     /// <summary>The binary data from the accessor's first element to the end of its view; <paramref name="stride"/> is the view's (0: packed).</summary>
     private ReadOnlySpan<byte> Data(int accessor, out int stride)

@@ -219,7 +219,8 @@ internal sealed class GltfStructure
     {
         var nodes = Items("nodes");
         var parents = _parents = new int[nodes.Length];
-        Array.Fill(parents, -1);
+        // A loop, not Array.Fill: its code for whole numbers waits for the JIT on the first load.
+        for (var i = 0; i < parents.Length; i++) parents[i] = -1;
         for (var i = 0; i < nodes.Length; i++)
         {
             var node = nodes[i];

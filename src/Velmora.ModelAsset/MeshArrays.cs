@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Velmora.Engine;
 
 namespace Velmora.ModelAsset;
@@ -46,15 +45,17 @@ internal static class MeshArrays
         return new ModelMesh(positions, normals, subMeshes);
     }
 
+    // Loops over the vectors' components rather than spans cast from them: generic span code over vectors is not in
+    // the precompiled image, and the first load would wait for the JIT to compile it.
     private static void RequireFinite(Vector3[] vectors, string? meshName, string what)
     {
-        foreach (var value in MemoryMarshal.Cast<Vector3, float>(vectors.AsSpan()))
-            if (!(Math.Abs(value) <= MaxCoordinate))
+        foreach (var v in vectors)
+            if (!(Math.Abs(v.X) <= MaxCoordinate && Math.Abs(v.Y) <= MaxCoordinate && Math.Abs(v.Z) <= MaxCoordinate))
                 throw new InvalidDataException($"mesh '{InputText.Quote(meshName)}' has {what} that is not a number within ±{MaxCoordinate:0e0}");
     }
 
-    private static void NegateZ(Span<Vector3> vectors)
+    private static void NegateZ(Vector3[] vectors)
     {
-        foreach (ref var v in vectors) v.Z = -v.Z;
+        for (var i = 0; i < vectors.Length; i++) vectors[i].Z = -vectors[i].Z;
     }
 }
