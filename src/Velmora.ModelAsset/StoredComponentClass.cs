@@ -3,8 +3,9 @@ using Velmora.Engine;
 namespace Velmora.ModelAsset;
 
 /// <summary>
-/// Makes a component of a class the model asset stores, by the class name it is stored under. The classes are
-/// written out rather than looked up in the component library: a lookup by name waits for reflection on the first load.
+/// Makes a component of a class the model asset stores, by the class name it is stored under: the building-information
+/// classes and the file description, none of the library's other components. The classes are written out rather than
+/// looked up in the component library: a lookup by name waits for reflection on the first load.
 /// </summary>
 internal static class StoredComponentClass
 {
