@@ -15,37 +15,44 @@ internal static class FacingGroups
     {
         var triangles = count / 3;
         if (!IndicesInRange(indices, start, count, positions.Length)) return [FacingGroup.Mixed(start, count)];
+        var normals = new Vector3[triangles];
         var bucketOf = new byte[triangles];
         var sizes = new int[Axes + 1];
         for (var t = 0; t < triangles; t++)
         {
-            var bucket = Bucket(Normal(positions, indices, start + t * 3));
+            normals[t] = Normal(positions, indices, start + t * 3);
+            var bucket = Bucket(normals[t]);
             bucketOf[t] = (byte)bucket;
             sizes[bucket]++;
         }
 
         var sorted = new int[triangles * 3];
+        var sortedNormals = new Vector3[triangles];
         var next = new int[Axes + 1];
         for (var b = 1; b <= Axes; b++) next[b] = next[b - 1] + sizes[b - 1];
         for (var t = 0; t < triangles; t++)
         {
-            var at = next[bucketOf[t]]++ * 3;
-            sorted[at] = indices[start + t * 3];
-            sorted[at + 1] = indices[start + t * 3 + 1];
-            sorted[at + 2] = indices[start + t * 3 + 2];
+            var to = next[bucketOf[t]]++;
+            sortedNormals[to] = normals[t];
+            sorted[to * 3] = indices[start + t * 3];
+            sorted[to * 3 + 1] = indices[start + t * 3 + 1];
+            sorted[to * 3 + 2] = indices[start + t * 3 + 2];
         }
         sorted.CopyTo(indices, start);
 
         var groups = new List<FacingGroup>(Axes + 1);
-        var first = start;
+        var firstTriangle = 0;
         for (var b = 0; b <= Axes; b++)
         {
             if (sizes[b] == 0) continue;
-            groups.Add(b == Axes ? FacingGroup.Mixed(first, sizes[b] * 3) : Describe(positions, indices, first, sizes[b] * 3, AxisOf(b)));
-            first += sizes[b] * 3;
+            var first = start + firstTriangle * 3;
+            groups.Add(b == Axes
+                ? FacingGroup.Mixed(first, sizes[b] * 3)
+                : Describe(positions, indices, sortedNormals.AsSpan(firstTriangle, sizes[b]), first, AxisOf(b)));
+            firstTriangle += sizes[b];
         }
-        // The rest of a triangle list that is not whole stays drawn with the last group.
-        if (count % 3 != 0) groups.Add(FacingGroup.Mixed(first, count % 3));
+        // The rest of a triangle list that is not whole is always drawn.
+        if (count % 3 != 0) groups.Add(FacingGroup.Mixed(start + triangles * 3, count % 3));
         return [.. groups];
     }
 
@@ -80,20 +87,21 @@ internal static class FacingGroups
         return bucket % 2 == 0 ? axis : -axis;
     }
 
-    private static FacingGroup Describe(Vector3[] positions, int[] indices, int start, int count, Vector3 axis)
+    /// <summary>The group of the triangles from index <paramref name="start"/> on, whose normals are given in their order.</summary>
+    private static FacingGroup Describe(Vector3[] positions, int[] indices, ReadOnlySpan<Vector3> normals, int start, Vector3 axis)
     {
         var minCos = 1f;
         var (min, max) = (new Vector3(float.MaxValue), new Vector3(float.MinValue));
-        for (var i = start; i < start + count; i += 3)
+        for (var t = 0; t < normals.Length; t++)
         {
-            minCos = MathF.Min(minCos, Vector3.Dot(Vector3.Normalize(Normal(positions, indices, i)), axis));
+            minCos = MathF.Min(minCos, Vector3.Dot(Vector3.Normalize(normals[t]), axis));
             for (var k = 0; k < 3; k++)
             {
-                min = Vector3.Min(min, positions[indices[i + k]]);
-                max = Vector3.Max(max, positions[indices[i + k]]);
+                min = Vector3.Min(min, positions[indices[start + t * 3 + k]]);
+                max = Vector3.Max(max, positions[indices[start + t * 3 + k]]);
             }
         }
         var center = (min + max) * 0.5f;
-        return new FacingGroup(start, count, axis, MathF.Acos(Math.Clamp(minCos, -1f, 1f)), center, Vector3.Distance(min, max) * 0.5f);
+        return new FacingGroup(start, normals.Length * 3, axis, MathF.Acos(Math.Clamp(minCos, -1f, 1f)), center, Vector3.Distance(min, max) * 0.5f);
     }
 }
