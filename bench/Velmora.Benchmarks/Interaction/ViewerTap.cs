@@ -3,6 +3,7 @@ using System.Numerics;
 using Velmora.Engine;
 using Velmora.Engine.Host;
 using Velmora.Engine.Input;
+using Velmora.Engine.UI;
 using Velmora.Viewer;
 using static Velmora.Benchmarks.Statistics;
 
@@ -10,7 +11,8 @@ namespace Velmora.Benchmarks.Interaction;
 
 /// <summary>
 /// Child of "startup": the viewer's scene run headless as --show-model runs it until the model stands on
-/// the floor, then the interaction menu opened as its button does, then taps at the middles of the model's
+/// the floor, then the interaction menu opened by a tap on the placement panel's accept button, as a user
+/// opens it (so the first use of this touch source is not counted as the first tap's), then taps at the middles of the model's
 /// elements, each in a frame of its own. A tap's cost is its frame's time over that of the frame before it:
 /// the pick, the description panel, the exploded view and what the frame does with them.
 /// </summary>
@@ -28,7 +30,9 @@ internal static class ViewerTap
         host.Run(FramesToPlace);
         var hub = GameManager.Instance!;
         if (hub.CurrentMenu != GameManager.MenuMode.Placement) throw new InvalidOperationException($"the model was not placed: menu {hub.CurrentMenu}");
-        hub.SwitchMenu(GameManager.MenuMode.Interaction);
+        finger.Next = Middle(scene.FindComponents<UIPanel>().Single().Root!.Find<Button>("placement-accept")!.Layout);
+        host.Run(2); // down on the button, then its release, which clicks it
+        if (hub.CurrentMenu != GameManager.MenuMode.Interaction) throw new InvalidOperationException($"the accept button did not open the interaction menu: menu {hub.CurrentMenu}");
         host.Run(FramesBeforeTaps);
 
         var costs = new List<double>();
@@ -50,6 +54,8 @@ internal static class ViewerTap
         host.Run(1);
         return (Stopwatch.GetTimestamp() - start) * 1e6 / Stopwatch.Frequency;
     }
+
+    private static Vector2 Middle(LayoutRect box) => new(box.X + box.Width / 2, box.Y + box.Height / 2);
 
     /// <summary>
     /// Pixels of the middles of the model's element boxes, in the upper three quarters of the screen, where
