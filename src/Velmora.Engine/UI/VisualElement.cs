@@ -109,7 +109,21 @@ public class VisualElement
         return task;
     }
 
-    internal void MarkStyleChanged() => _panel?.MarkChanged();
+    /// <summary>
+    /// A change inside a hidden area restyles nothing: that area is neither laid out nor drawn, and showing
+    /// it marks the panel anyway. So a hidden animation does not restyle the whole tree at every step.
+    /// </summary>
+    internal void MarkStyleChanged()
+    {
+        if (_panel is not null && !IsInsideHiddenArea()) _panel.MarkChanged();
+    }
+
+    private bool IsInsideHiddenArea()
+    {
+        for (var e = Parent; e is not null; e = e.Parent)
+            if (e.Display == DisplayStyle.None) return true;
+        return false;
+    }
 
     internal void Raise<TEvent>(TEvent e) where TEvent : struct => Handlers.Raise(e, Describe());
 

@@ -50,6 +50,34 @@ public class StyleCascadeTests
     }
 
     [Fact]
+    public void A_change_inside_a_hidden_area_restyles_nothing_until_the_area_is_shown()
+    {
+        var scene = new PanelScene("""<area name="root"><area name="box"><image name="frame"/></area><button name="ok" text="OK"/></area>""",
+            ".on { background-color: #336699; width: 50px }");
+        var box = scene.Get<VisualElement>("box");
+        var frame = scene.Get<ImageElement>("frame");
+        box.Display = DisplayStyle.None;
+        scene.Panel.EnsureLayout();
+        var styled = scene.Root.Computed;
+
+        frame.AddClass("on");
+        scene.Panel.EnsureLayout();
+        Assert.Same(styled, scene.Root.Computed);
+
+        box.Display = DisplayStyle.Flex;
+        scene.Panel.EnsureLayout();
+        Assert.Equal(Color.FromHex("#336699"), frame.Computed.BackgroundColor);
+        Assert.Equal(50, frame.Layout.Width);
+        // A change beside the hidden area still restyles.
+        box.Display = DisplayStyle.None;
+        scene.Panel.EnsureLayout();
+        styled = scene.Root.Computed;
+        scene.Get<Button>("ok").AddClass("on");
+        scene.Panel.EnsureLayout();
+        Assert.NotSame(styled, scene.Root.Computed);
+    }
+
+    [Fact]
     public void Colour_font_size_and_alignment_inherit_but_boxes_do_not()
     {
         var scene = new PanelScene(Markup, "#root { color: #112233; font-size: 30px; text-align: center; padding: 12px; background-color: #ffffff }");
