@@ -46,13 +46,14 @@ public sealed class ExplodableComponent : Component
         {
             Transform.Position += normal * (_explodePos * _outModifier * PushScale());
         }
-        else Transform.Position = RestPosition!.Value;
+        else Transform.Position = AtRest();
     }
 
     /// <summary>Where the part stands while its group is together: its rest offset from the group as the group stands now; null before set-up.</summary>
-    public Vector3? RestPosition => _isSetup && IsAlive(Root)
-        ? Root!.Transform.Position + Root.Transform.TransformVector(_baseOffset)
-        : null;
+    public Vector3? RestPosition => _isSetup && IsAlive(Root) ? AtRest() : null;
+
+    // Not RestPosition.Value: that property of a nullable vector is not precompiled, and the first collapse waited for its JIT.
+    private Vector3 AtRest() => Root!.Transform.Position + Root.Transform.TransformVector(_baseOffset);
 
     protected override void OnDestroy() => ExitExplosionMode();
 
