@@ -116,7 +116,7 @@ internal static class ScaleBenchmark
         var bounds = model.GetComponentsInChildren<MeshCollider>(true).Select(c => c.WorldBounds).Aggregate((a, b) => a.Encapsulate(b));
         camera.Transform.Position = bounds.Center + new Vector3(0, bounds.Extents.Y + 1, 0);
         camera.Transform.EulerAngles = new Vector3(90, 0, 0);
-        VelmoraInteractor.WarmUpPick(camera, LayerMask.GetMask("Velmora", "Outline"), model, Screen.DefaultWidth, Screen.DefaultHeight);
+        VelmoraInteractor.WarmUpPick(camera, LayerMask.GetMask("Velmora", "Outline"), model, Screen.DefaultWidth, Screen.DefaultHeight, out _);
         var velmora = LayerMask.GetMask("Velmora");
         var times = new List<double>();
         for (var i = 0; i <= LaterPicks; i++)

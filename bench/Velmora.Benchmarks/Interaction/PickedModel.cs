@@ -31,7 +31,7 @@ internal sealed class PickedModel
         Colliders = model.GetComponentsInChildren<MeshCollider>().Count;
         Triangles = model.GetComponentsInChildren<MeshCollider>().Sum(c => c.Mesh!.TriangleCount);
         // Last, as in the viewer, where the interaction menu opens on the placed model just before the taps.
-        VelmoraInteractor.WarmUpPick(_camera, PickMask, model, ScreenWidth, ScreenHeight);
+        VelmoraInteractor.WarmUpPick(_camera, PickMask, model, ScreenWidth, ScreenHeight, out _);
     }
 
     public Vector2[] Taps { get; }

@@ -25,6 +25,7 @@ public sealed class VelmoraInteractor : Behaviour
     private Camera? _ARCam;
     private bool _delegateHooked;
     private bool _canSpawnDesc = true;
+    private bool _descriptionRehearsed;
     private Node? _lastHit;
     private TouchScreen? _touchScreen;
 
@@ -49,7 +50,7 @@ public sealed class VelmoraInteractor : Behaviour
     {
         if (mode != MenuMode.Interaction) return;
         // On every entry: placement edits since the last one have moved the colliders.
-        if (IsAlive(Hub.PlacedIFC) && IsAlive(_ARCam)) WarmUpPick(_ARCam!, _velmoraMask, Hub.PlacedIFC!, Screen.Width, Screen.Height);
+        if (IsAlive(Hub.PlacedIFC) && IsAlive(_ARCam)) WarmUpTap();
         if (_delegateHooked) return;
         var controller = Hub.CameraController
             ?? throw new InvalidOperationException("Picking needs the camera controller registered with the hub.");
@@ -57,6 +58,19 @@ public sealed class VelmoraInteractor : Behaviour
         _delegateHooked = true;
         // A view switched before this first entry raised its event to nobody; the ghosted view must still keep taps from picking.
         if (controller.GetVisualization() == Visualization.Ghosted) VisualizationChange(Visualization.Ghosted);
+    }
+
+    /// <summary>
+    /// The pick, unseen; until it has once been done, also the description of what the pick hit, shown in a copy
+    /// of the panel that is never drawn (once is enough: the first tap waits for code run the first time, and
+    /// that code has then run).
+    /// </summary>
+    private void WarmUpTap()
+    {
+        if (!WarmUpPick(_ARCam!, _velmoraMask, Hub.PlacedIFC!, Screen.Width, Screen.Height, out var description) || _descriptionRehearsed) return;
+        if (Hub.UIController is not { } ui) return;
+        ui.RehearseDescription(description.Title, description.Lines);
+        _descriptionRehearsed = true;
     }
 
     /// <summary>Every finger that comes down in the interaction menu is a pick attempt.</summary>
@@ -84,19 +98,23 @@ public sealed class VelmoraInteractor : Behaviour
     /// first real tap neither waits for the first run of that code nor for the colliders to cache their
     /// world boxes. Data the queries refuse is left for the real tap to report.
     /// </summary>
-    public static void WarmUpPick(Camera camera, LayerMask mask, Node model, int width, int height)
+    /// <returns>Whether the ray hit an element the queries could describe; then <paramref name="description"/> holds its title and lines.</returns>
+    public static bool WarmUpPick(Camera camera, LayerMask mask, Node model, int width, int height, out (string Title, string[] Lines) description)
     {
+        description = default;
         var colliders = model.GetComponentsInChildren<Collider>();
-        if (colliders.Count == 0) return;
+        if (colliders.Count == 0) return false;
         var centre = colliders.Select(c => c.WorldBounds).Aggregate((a, b) => a.Encapsulate(b)).Center;
-        if (!Pick(camera, camera.WorldToScreenPoint(centre, width, height), width, height, mask, out var hit)) return;
+        if (!Pick(camera, camera.WorldToScreenPoint(centre, width, height), width, height, mask, out var hit)) return false;
         try
         {
-            Describe(hit.Node);
+            description = Describe(hit.Node);
+            return true;
         }
         catch (MissingModelDataException)
         {
             // Reported when the user taps that element.
+            return false;
         }
     }
 

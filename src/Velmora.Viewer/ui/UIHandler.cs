@@ -212,9 +212,34 @@ public sealed class UIHandler : Behaviour
     }
 
     /// <summary>Fills the description panel with <paramref name="title"/> and the lines of <paramref name="desc"/> (kept, not copied).</summary>
-    public void ShowDescription(string title, string[] desc)
+    public void ShowDescription(string title, string[] desc) => X_FillDescription(BoundRoot, title, desc);
+
+    /// <summary>
+    /// Shows <paramref name="title"/> and <paramref name="desc"/> in the description panel of a copy of the panel
+    /// that is never drawn (see <see cref="UIPanel.Rehearse"/>), so that the first tap does not wait for the
+    /// first run of that code: list rows made and bound, texts broken into lines. The panel on screen and the
+    /// lines it shows stay as they are.
+    /// </summary>
+    public void RehearseDescription(string title, string[] desc)
     {
-        var root = BoundRoot;
+        var shown = _currentDesc;
+        try
+        {
+            _UIRenderer!.Rehearse(root =>
+            {
+                X_SetUpDescriptionList(root);
+                X_FillDescription(root, title, desc);
+            });
+        }
+        finally
+        {
+            // The rows of the copy were bound from these lines; those on screen bind from the shown ones.
+            _currentDesc = shown;
+        }
+    }
+
+    private void X_FillDescription(VisualElement root, string title, string[] desc)
+    {
         _currentDesc = desc;
         Show(root, "desc-area");
         Hide(root, "hideSections-area");

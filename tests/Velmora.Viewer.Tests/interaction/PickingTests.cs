@@ -278,6 +278,40 @@ public class PickingTests
     }
 
     [Fact]
+    public void The_first_entry_into_the_interaction_menu_rehearses_a_tap_unseen_leaving_selection_groups_panel_and_log_as_they_were()
+    {
+        var pick = new PickScene(yaw: 20f, menu: MenuMode.Placement);
+        var middle = pick.Building.GetComponentsInChildren<Collider>().Select(c => c.WorldBounds).Aggregate((a, b) => a.Encapsulate(b)).Center;
+        pick.Aim(middle + new Vector3(-8, 6, 8), middle);
+        // The warm-up's ray meets an element the queries describe, so the description is rehearsed too.
+        Assert.True(VelmoraInteractor.WarmUpPick(pick.Camera, PickScene.PickMask, pick.Building, Screen.Width, Screen.Height, out var described));
+        Assert.NotEmpty(described.Lines);
+        var parts = pick.Building.GetComponentsInChildren<ExplodableComponent>();
+        var positions = parts.Select(p => p.Transform.Position).ToArray();
+        var logged = new List<string>();
+
+        Log.Written += logged.Add;
+        try
+        {
+            pick.Hub.SwitchMenu(MenuMode.Interaction);
+            pick.Setup.Host.Run(2);
+        }
+        finally
+        {
+            Log.Written -= logged.Add;
+        }
+
+        Assert.Empty(logged);
+        Assert.Empty(pick.Outlined());
+        Assert.Equal(positions, parts.Select(p => p.Transform.Position));
+        Assert.False(pick.DescriptionShown);
+        Assert.Equal("", pick.DescriptionTitle);
+        Assert.Empty(pick.DescriptionLines);
+        Assert.Empty(pick.Panel.Root!.Find<ListView>("desc-box")!.Children);
+        Assert.Equal(MenuMode.Interaction, pick.Hub.CurrentMenu);
+    }
+
+    [Fact]
     public void The_warm_up_pick_passes_over_data_the_queries_refuse()
     {
         var setup = new HubScene();
@@ -291,7 +325,7 @@ public class PickingTests
         setup.Start();
         Assert.Throws<MissingModelDataException>(() => VelmoraInteractor.Describe(element));
 
-        VelmoraInteractor.WarmUpPick(camera, PickScene.PickMask, setup.Model, Screen.Width, Screen.Height);
+        Assert.False(VelmoraInteractor.WarmUpPick(camera, PickScene.PickMask, setup.Model, Screen.Width, Screen.Height, out _));
 
         Assert.True(VelmoraInteractor.Pick(camera, new Vector2(Screen.Width, Screen.Height) / 2, Screen.Width, Screen.Height, PickScene.PickMask, out var hit));
         Assert.Same(element, hit.Node);

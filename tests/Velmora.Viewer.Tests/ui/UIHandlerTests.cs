@@ -153,6 +153,41 @@ public class UIHandlerTests
     }
 
     [Fact]
+    public void A_rehearsed_description_leaves_the_panel_on_screen_and_the_lines_its_rows_bind_as_they_were()
+    {
+        var s = new UIScene();
+        s.Hub.SwitchMenu(MenuMode.Interaction);
+        s.Handler.ShowDescription("Tür", ["U-Wert: 1,2", "Enthaltenes CO2: 7"]);
+        s.Step();
+        var list = s.Get<ListView>("desc-box");
+        var rows = list.Children.ToArray();
+        var styled = s.Root.Computed;
+        var logged = new List<string>();
+
+        Log.Written += logged.Add;
+        try
+        {
+            s.Handler.RehearseDescription("Fenster", [.. Enumerable.Range(1, 12).Select(i => $"Zeile {i}")]);
+            s.Step();
+        }
+        finally
+        {
+            Log.Written -= logged.Add;
+        }
+
+        Assert.Empty(logged);
+        // Nothing on screen changed, so nothing was restyled.
+        Assert.Same(styled, s.Root.Computed);
+        Assert.Equal("Tür", s.Get<Label>("desc-heading").Text);
+        Assert.Equal(rows, list.Children);
+        // Rows bound again later still show the lines on display.
+        list.Refresh();
+        s.Step();
+        var shown = list.Children.Where(r => r.Display == DisplayStyle.Flex).OrderBy(r => r.Layout.Y);
+        Assert.Equal(["U-Wert: 1,2", "Enthaltenes CO2: 7"], shown.Select(r => ((Label)r).Text));
+    }
+
+    [Fact]
     public void Storey_toggles_come_in_table_order_switch_their_storey_and_the_reset_shows_all()
     {
         var s = new UIScene();
