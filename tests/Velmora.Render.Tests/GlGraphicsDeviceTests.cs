@@ -36,6 +36,17 @@ public class GlGraphicsDeviceTests
         Assert.Equal(["Next", "Outer"], renderer!.Measured.Order());
     }
 
+    [WindowFact]
+    public void A_concurrent_draw_with_material_inputs_is_refused_and_the_frame_after_it_draws_as_usual()
+    {
+        RefusedAside? renderer = null;
+        var shot = HostedWindow.Capture(new Scene(), 64, 64, frames: 2, () => renderer = new RefusedAside());
+
+        Assert.True(renderer!.HadSideContexts);
+        Assert.Contains("cannot be drawn concurrently", renderer.Refusal);
+        Assert.Equal(0, shot.CountPixels(c => !IsRed(c)));
+    }
+
     private static bool IsRed(Color c) => c.R > 200 && c.G < 50 && c.B < 50;
 
     /// <summary>Draws the fullscreen quad in red over the window, on a device of its own.</summary>
@@ -67,6 +78,32 @@ public class GlGraphicsDeviceTests
             _device.Dispose();
             GraphicsDevice.Current = null;
         }
+    }
+
+    /// <summary>First frame: an unlit draw (it takes a colour) in a concurrent section; then the red quad of <see cref="RedQuad"/>.</summary>
+    private sealed class RefusedAside : IFrameRenderer, IDisposable
+    {
+        private readonly RedQuad _quad = new(quarterViewportFirst: false);
+        private readonly GlGraphicsDevice _device = (GlGraphicsDevice)GraphicsDevice.Current!;
+        private readonly RenderTexture _target = new(new RenderTextureDescriptor(16, 16, RenderTextureFormat.Depth, 24), "Aside");
+
+        public bool HadSideContexts => _device.HasSideContexts;
+        public string Refusal { get; private set; } = "";
+
+        public void RenderFrame(Scene scene, int width, int height)
+        {
+            if (Refusal == "")
+            {
+                _device.BeginConcurrentDraws();
+                _device.SetRenderTarget(_target);
+                try { _device.DrawMesh(FullscreenQuad.Mesh, 0, Matrix4x4.Identity, new Material(Shader.Find("unlit"), "Unlit"), 0); }
+                catch (InvalidOperationException e) { Refusal = e.Message; }
+                _device.EndFrame();
+            }
+            _quad.RenderFrame(scene, width, height);
+        }
+
+        public void Dispose() => _quad.Dispose();
     }
 
     /// <summary>Opens "Outer", then "Failed" which is never ended, ends "Outer", then measures "Next".</summary>

@@ -16,13 +16,14 @@ public class ShadowCameraRenderTests
     private static readonly ViewerOptions Afternoon = ViewerOptions.Parse(["--clock", "2026-06-21T16:00+02:00"]) with { ModelTriangles = 2000 };
 
     /// <summary>The scene after the model was placed on the floor as --show-model does (a tap on the detected floor), or without it.</summary>
-    private static Screenshot Capture(bool shadows, Action<Scene>? change = null, bool placed = true)
+    private static Screenshot Capture(bool shadows, Action<Scene>? change = null, bool placed = true, Func<ViewerFrameRenderer>? renderer = null)
     {
         var scene = ViewerScene.Build(Afternoon with { NoShadows = !shadows, ShowModel = placed });
         change?.Invoke(scene);
+        renderer ??= () => new ViewerFrameRenderer();
         return placed
-            ? HostedWindow.Capture(scene, Width, Height, frames: 150, () => new ViewerFrameRenderer(), new ShowModelTap(scene, null))
-            : HostedWindow.Capture(scene, Width, Height, frames: 3, () => new ViewerFrameRenderer());
+            ? HostedWindow.Capture(scene, Width, Height, frames: 150, renderer, new ShowModelTap(scene, null))
+            : HostedWindow.Capture(scene, Width, Height, frames: 3, renderer);
     }
 
     /// <summary>What the spawn manager will make the model from: changes to it show in the placed model.</summary>
@@ -50,6 +51,18 @@ public class ShadowCameraRenderTests
         var (left, right) = (model.Min(p => p.X) - reach, model.Max(p => p.X) + reach);
         Assert.All(changed, p => Assert.True(p.X >= left && p.X <= right && p.Y >= top - 4 && p.Y <= bottom + reach,
             $"pixel {p} changed far from the model ({left}..{right}, {top}..{bottom + reach})"));
+    }
+
+    [WindowFact]
+    public void Drawing_the_shadow_map_and_depth_prepass_alongside_gives_the_same_picture_as_drawing_them_in_turn()
+    {
+        ViewerFrameRenderer? alongside = null;
+        var parallel = Capture(true, renderer: () => alongside = new ViewerFrameRenderer());
+        var inTurn = Capture(true, renderer: () => new ViewerFrameRenderer(sideContexts: false));
+
+        Assert.True(alongside!.DrawsAlongside, "no side context could be made in the test window");
+        var differing = Pixels(p => !parallel[p.X, p.Y].Equals(inTurn[p.X, p.Y]));
+        Assert.True(differing.Count == 0, $"{differing.Count} pixels differ, first {string.Join(" ", differing.Take(5))}");
     }
 
     [WindowFact]

@@ -23,15 +23,33 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice, IDisposable
     private readonly Dictionary<string, double> _sampleMilliseconds = new(StringComparer.Ordinal);
     private readonly List<(string Name, long Start)> _openSamples = [];
     private readonly uint _white;
+    // Two: a frame has two passes that can be drawn aside, the shadow map and the depth prepass.
+    private const int SideContextCount = 2;
+    private readonly GlSideContext[] _sides;
+    private GlSideContext? _recording;
+    private int _lastSide;
+    private bool _madeWhileRecording;
     private Matrix4x4 _view = Matrix4x4.Identity;
     private Matrix4x4 _projection = Matrix4x4.Identity;
     private RenderTexture? _target;
     private bool _targetSet;
 
-    public GlGraphicsDevice()
+    /// <param name="sideContexts">Whether to draw concurrent sections on other contexts where GLX can make them; without, they are drawn in place.</param>
+    public GlGraphicsDevice(bool sideContexts = true)
     {
         var white = new byte[] { 255, 255, 255, 255 };
         fixed (byte* p = white) _white = Rlgl.LoadTexture(p, 1, 1, PixelFormat.UncompressedR8G8B8A8, 1);
+        _sides = sideContexts ? SideContexts() : [];
+    }
+
+    /// <summary>Whether concurrent sections are drawn on other contexts.</summary>
+    public bool HasSideContexts => _sides.Length > 0;
+
+    private static GlSideContext[] SideContexts()
+    {
+        var sides = new List<GlSideContext>();
+        while (sides.Count < SideContextCount && GlSideContext.TryCreate() is { } side) sides.Add(side);
+        return [.. sides];
     }
 
     public int ScreenWidth => Raylib.GetRenderWidth();
@@ -44,6 +62,12 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice, IDisposable
 
     public void SetRenderTarget(RenderTexture? target)
     {
+        if (_recording is not null)
+        {
+            RecordTarget(_recording, target);
+            return;
+        }
+        if (target is not null) WaitForSidesDrawing(target);
         if (_targetSet && target == _target) return;
         Rlgl.DrawRenderBatchActive();
         if (target is null)
@@ -63,6 +87,7 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice, IDisposable
 
     public void SetViewport(int x, int y, int width, int height)
     {
+        if (_recording is not null) throw new InvalidOperationException("A concurrent section draws into whole targets only.");
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(x, y, width, height);
         // Setting the target again, even the same one, must give back the whole target.
@@ -71,19 +96,26 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice, IDisposable
 
     public void Clear(bool depth, bool color, Color backgroundColor)
     {
+        var mask = (color && _target is not { IsDepthOnly: true } ? GlNative.ColorBufferBit : 0) | (depth ? GlNative.DepthBufferBit : 0);
+        if (_recording is not null)
+        {
+            if ((mask & GlNative.ColorBufferBit) != 0) throw new InvalidOperationException("A concurrent section clears depth only.");
+            _recording.Draws.Add(new SideDraw(SideDraw.Step.Clear, ClearMask: mask));
+            return;
+        }
         Rlgl.DrawRenderBatchActive();
-        var mask = 0;
-        if (color && _target is not { IsDepthOnly: true })
+        ClearBuffers(mask, backgroundColor);
+    }
+
+    /// <summary>Clears the bound target's buffers in <paramref name="mask"/>, whatever the write masks were.</summary>
+    internal static void ClearBuffers(int mask, Color backgroundColor)
+    {
+        if ((mask & GlNative.ColorBufferBit) != 0)
         {
             Rlgl.ClearColor(Texture2D.ToByte(backgroundColor.R), Texture2D.ToByte(backgroundColor.G), Texture2D.ToByte(backgroundColor.B), Texture2D.ToByte(backgroundColor.A));
             Rlgl.ColorMask(true, true, true, true);
-            mask |= GlNative.ColorBufferBit;
         }
-        if (depth)
-        {
-            Rlgl.EnableDepthMask();
-            mask |= GlNative.DepthBufferBit;
-        }
+        if ((mask & GlNative.DepthBufferBit) != 0) Rlgl.EnableDepthMask();
         if (mask != 0) GlNative.Clear(mask);
     }
 
@@ -101,14 +133,15 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice, IDisposable
         var shaderPass = material.Shader.Passes[pass];
         if (Program(material.Shader, shaderPass) is not { } program) return;
 
+        if (_recording is not null)
+        {
+            RecordDraw(_recording, buffers, subMesh, material.Shader, shaderPass, program, localToWorld);
+            return;
+        }
+
         ApplyState(shaderPass);
         Rlgl.EnableShader(program.Id);
-        // The products are formed here once per draw rather than per vertex on the GPU.
-        var viewProjection = _view * _projection;
-        var modelViewProjection = localToWorld * viewProjection;
-        if (program.ModelLocation >= 0) Rlgl.SetUniformMatrix(program.ModelLocation, localToWorld);
-        if (program.ViewProjectionLocation >= 0) Rlgl.SetUniformMatrix(program.ViewProjectionLocation, viewProjection);
-        if (program.ModelViewProjectionLocation >= 0) Rlgl.SetUniformMatrix(program.ModelViewProjectionLocation, modelViewProjection);
+        SetMatrices(program, localToWorld, _view * _projection, out var modelViewProjection);
         foreach (var uniform in program.Uniforms) SetUniform(uniform, material.Properties);
 
         Rlgl.EnableVertexArray(buffers.VertexArray);
@@ -116,11 +149,20 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice, IDisposable
         Rlgl.DisableVertexArray();
     }
 
+    /// <summary>Sets the matrices the bound program uses; the products are formed here once per draw rather than per vertex on the GPU.</summary>
+    internal static void SetMatrices(GlProgram program, in Matrix4x4 localToWorld, in Matrix4x4 viewProjection, out Matrix4x4 modelViewProjection)
+    {
+        modelViewProjection = localToWorld * viewProjection;
+        if (program.ModelLocation >= 0) Rlgl.SetUniformMatrix(program.ModelLocation, localToWorld);
+        if (program.ViewProjectionLocation >= 0) Rlgl.SetUniformMatrix(program.ViewProjectionLocation, viewProjection);
+        if (program.ModelViewProjectionLocation >= 0) Rlgl.SetUniformMatrix(program.ModelViewProjectionLocation, modelViewProjection);
+    }
+
     /// <summary>
     /// Draws the sub-mesh's runs of triangles except those the pass would cull whole (GL's front face turns
     /// counter-clockwise: the engine's back faces, see <see cref="ApplyState"/>); neighbouring runs in one call.
     /// </summary>
-    private static void DrawUnculledGroups(int mode, FacingGroup[] groups, CullMode cull, in Matrix4x4 modelViewProjection)
+    internal static void DrawUnculledGroups(int mode, FacingGroup[] groups, CullMode cull, in Matrix4x4 modelViewProjection)
     {
         var culledWinding = cull switch { CullMode.Back => 1, CullMode.Front => -1, _ => 0 };
         var eye = culledWinding == 0 ? Vector4.Zero : FacingGroup.Eye(modelViewProjection);
@@ -137,6 +179,65 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice, IDisposable
             count += group.Count;
         }
         if (count > 0) GlNative.DrawElements(mode, count, GlNative.UnsignedInt, start * sizeof(int));
+    }
+
+    /// <summary>
+    /// Starts a concurrent section: its target, clears and draws go to a side context, which draws them
+    /// while this thread goes on after <see cref="EndConcurrentDraws"/>. Only passes whose sole inputs are
+    /// the matrices, without blending, into whole render textures cleared of depth only.
+    /// </summary>
+    public void BeginConcurrentDraws()
+    {
+        if (_sides.Length == 0 || _recording is not null) return;
+        // Taken in turn; one still busy with an earlier section is waited for.
+        _lastSide = (_lastSide + 1) % _sides.Length;
+        _recording = _sides[_lastSide];
+        _recording.Wait();
+    }
+
+    public void EndConcurrentDraws()
+    {
+        if (_recording is not { } side) return;
+        _recording = null;
+        if (side.Draws.Count == 0) return;
+        // The side context reads buffers and textures this one made; they must be complete before it does.
+        if (_madeWhileRecording) GlNative.Finish();
+        _madeWhileRecording = false;
+        side.Draw();
+        // This context's binding is unchanged; the next target must be bound again.
+        _targetSet = false;
+    }
+
+    private void RecordTarget(GlSideContext side, RenderTexture? target)
+    {
+        if (target is null) throw new InvalidOperationException("A concurrent section cannot draw into the window.");
+        // A target another side context is still drawing into is finished first.
+        WaitForSidesDrawing(target);
+        if (!_targets.ContainsKey(target)) _madeWhileRecording = true;
+        side.Draws.Add(new SideDraw(SideDraw.Step.SetTarget, Target: Target(target)));
+        if (!side.Targets.Contains(target)) side.Targets.Add(target);
+        _target = target;
+    }
+
+    private void RecordDraw(GlSideContext side, GlMeshBuffers buffers, int subMesh, Shader shader, ShaderPass pass, GlProgram program, in Matrix4x4 localToWorld)
+    {
+        if (program.Uniforms.Length > 0 || pass.Blend != BlendMode.Off)
+            throw new InvalidOperationException($"Shader '{shader.Name}' pass '{pass.Name}' takes inputs besides its matrices or blends; it cannot be drawn concurrently.");
+        side.Draws.Add(new SideDraw(SideDraw.Step.Draw, Buffers: buffers, Mode: buffers.SubMeshMode[subMesh], Groups: buffers.SubMeshGroups[subMesh],
+            Shader: shader, Pass: pass, Model: localToWorld, ViewProjection: _view * _projection));
+    }
+
+    /// <summary>Waits for the side contexts' draws, so that anything they use can be changed or deleted.</summary>
+    private void WaitForSides()
+    {
+        foreach (var side in _sides) side.Wait();
+    }
+
+    /// <summary>Waits for the side contexts drawing into <paramref name="target"/>, so that it can be used.</summary>
+    private void WaitForSidesDrawing(RenderTexture target)
+    {
+        foreach (var side in _sides)
+            if (side.Busy && side.Targets.Contains(target)) side.Wait();
     }
 
     public void BeginSample(string name) => _openSamples.Add((name, Stopwatch.GetTimestamp()));
@@ -157,18 +258,28 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice, IDisposable
 
     public void ReleaseMesh(Mesh mesh)
     {
-        if (_meshes.Remove(mesh, out var buffers)) buffers.Release();
+        WaitForSides();
+        if (!_meshes.Remove(mesh, out var buffers)) return;
+        buffers.Release();
+        foreach (var side in _sides) side.Forget(buffers);
     }
 
     public void ReleaseTexture(Texture texture)
     {
+        WaitForSides();
         if (texture is Texture2D image && _textures.Remove(image, out var id)) Rlgl.UnloadTexture(id);
-        if (texture is RenderTexture rt && _targets.Remove(rt, out var target)) target.Release();
+        if (texture is not RenderTexture rt || !_targets.Remove(rt, out var target)) return;
+        target.Release();
+        foreach (var side in _sides) side.Forget(target);
     }
 
     /// <summary>Back to the window and the GL state raylib's own drawing expects.</summary>
     public void EndFrame()
     {
+        // No frame's draws outlast it; a section a failed pass left open is dropped.
+        WaitForSides();
+        _recording?.Discard();
+        _recording = null;
         SetRenderTarget(null);
         for (var unit = 7; unit >= 0; unit--)
         {
@@ -189,6 +300,7 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice, IDisposable
 
     public void Dispose()
     {
+        foreach (var side in _sides) side.Dispose();
         foreach (var (mesh, buffers) in _meshes)
         {
             buffers.Release();
@@ -202,7 +314,7 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice, IDisposable
         _meshes.Clear(); _programs.Clear(); _textures.Clear(); _targets.Clear();
     }
 
-    private static void ApplyState(ShaderPass pass)
+    internal static void ApplyState(ShaderPass pass)
     {
         if (pass.DepthTest) Rlgl.EnableDepthTest(); else Rlgl.DisableDepthTest();
         if (pass.DepthWrite) Rlgl.EnableDepthMask(); else Rlgl.DisableDepthMask();
@@ -275,6 +387,7 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice, IDisposable
                 }
                 return id;
             case RenderTexture rt when EngineObject.IsAlive(rt):
+                WaitForSidesDrawing(rt);
                 return Target(rt).SampledTexture;
             default:
                 return _white;
@@ -299,6 +412,9 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice, IDisposable
         if (!_meshes.TryGetValue(mesh, out var buffers)) _meshes[mesh] = buffers = new GlMeshBuffers();
         if (buffers.Version != mesh.Version)
         {
+            // The old buffers may be in a side context's draws.
+            WaitForSides();
+            _madeWhileRecording |= _recording is not null;
             buffers.Upload(mesh);
             mesh.DropCpuCopy();
         }

@@ -11,11 +11,16 @@ internal sealed unsafe class GlMeshBuffers
     public const int NormalLocation = 2;
     public const int Uv1Location = 5;
 
+    // Location and component count of each attribute buffer, in the order of the buffers.
+    private static readonly (int Location, int Components)[] Layout = [(PositionLocation, 3), (UvLocation, 2), (NormalLocation, 3), (Uv1Location, 3)];
+
     private readonly uint[] _vertexBuffers = new uint[4];
     private uint _indexBuffer;
 
     public uint VertexArray { get; private set; }
     public int Version { get; private set; } = -1;
+    /// <summary>Counts uploads, so that another context knows when its vertex array over the old buffers is stale.</summary>
+    public int Uploads { get; private set; }
     public int[] SubMeshCount { get; private set; } = [];
     /// <summary>GL primitive mode of each sub-mesh.</summary>
     public int[] SubMeshMode { get; private set; } = [];
@@ -29,10 +34,10 @@ internal sealed unsafe class GlMeshBuffers
         var count = vertices.Length;
         VertexArray = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(VertexArray);
-        _vertexBuffers[0] = Attribute(PositionLocation, vertices, 3);
-        _vertexBuffers[1] = Attribute(UvLocation, Fit(uv, count), 2);
-        _vertexBuffers[2] = Attribute(NormalLocation, Fit(normals, count), 3);
-        _vertexBuffers[3] = Attribute(Uv1Location, Fit(uv1, count), 3);
+        _vertexBuffers[0] = Attribute(0, vertices);
+        _vertexBuffers[1] = Attribute(1, Fit(uv, count));
+        _vertexBuffers[2] = Attribute(2, Fit(normals, count));
+        _vertexBuffers[3] = Attribute(3, Fit(uv1, count));
 
         var total = 0;
         foreach (var s in subMeshes) total += s.Length;
@@ -54,6 +59,7 @@ internal sealed unsafe class GlMeshBuffers
         fixed (int* p = indices) _indexBuffer = Rlgl.LoadVertexBufferElement(p, Math.Max(4, total * 4), false);
         Rlgl.DisableVertexArray();
         Version = mesh.Version;
+        Uploads++;
     }
 
     public void Release()
@@ -68,12 +74,38 @@ internal sealed unsafe class GlMeshBuffers
 
     private static T[] Fit<T>(T[] data, int count) where T : struct => data.Length == count ? data : new T[count];
 
-    private static uint Attribute<T>(int location, T[] data, int components) where T : unmanaged
+    /// <summary>
+    /// A vertex array of the current context over these buffers: vertex arrays are not shared between
+    /// contexts, the buffers are. Zero before the first upload.
+    /// </summary>
+    public uint VertexArrayInOtherContext()
+    {
+        if (VertexArray == 0) return 0;
+        var array = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(array);
+        for (var i = 0; i < Layout.Length; i++)
+        {
+            Rlgl.EnableVertexBuffer(_vertexBuffers[i]);
+            Point(i);
+        }
+        Rlgl.EnableVertexBufferElement(_indexBuffer);
+        Rlgl.DisableVertexArray();
+        return array;
+    }
+
+    private static uint Attribute<T>(int index, T[] data) where T : unmanaged
     {
         uint buffer;
         fixed (T* p = data) buffer = Rlgl.LoadVertexBuffer(p, Math.Max(4, data.Length * sizeof(T)), false);
+        Point(index);
+        return buffer;
+    }
+
+    /// <summary>Points the layout's attribute <paramref name="index"/> at the bound vertex buffer.</summary>
+    private static void Point(int index)
+    {
+        var (location, components) = Layout[index];
         Rlgl.SetVertexAttribute((uint)location, components, Rlgl.FLOAT, false, 0, 0);
         Rlgl.EnableVertexAttribute((uint)location);
-        return buffer;
     }
 }

@@ -2,7 +2,7 @@ using System.Runtime.InteropServices;
 
 namespace Velmora.Engine;
 
-/// <summary>The few GL 1.1 entry points rlgl does not wrap the way the device needs (32-bit indices, depth-only clears, depth comparison).</summary>
+/// <summary>The few GL entry points rlgl does not wrap the way the device needs (32-bit indices, depth-only clears, depth comparison, waiting, framebuffers of a second context).</summary>
 internal static partial class GlNative
 {
     public const int Lines = 0x0001;
@@ -18,6 +18,19 @@ internal static partial class GlNative
     /// <summary>Sets a parameter of the texture bound to the active unit; rlgl passes on only wrap and filter ones.</summary>
     [LibraryImport("libGL.so.1", EntryPoint = "glTexParameteri")]
     public static partial void TexParameteri(int target, int name, int value);
+
+    public const int LessOrEqual = 0x0203;
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glDepthFunc")]
+    public static partial void DepthFunc(int function);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glFinish")]
+    public static partial void Finish();
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glDeleteFramebuffers")]
+    private static unsafe partial void DeleteFramebuffers(int count, uint* framebuffers);
+
+    public static unsafe void DeleteFramebuffer(uint framebuffer) => DeleteFramebuffers(1, &framebuffer);
 
     [LibraryImport("libGL.so.1", EntryPoint = "glClear")]
     public static partial void Clear(int mask);

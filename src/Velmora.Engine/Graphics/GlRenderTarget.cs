@@ -34,6 +34,17 @@ internal sealed class GlRenderTarget
     /// <summary>What a shader samples: the colour, or the depth of a depth-only texture.</summary>
     public uint SampledTexture => ColorTexture != 0 ? ColorTexture : DepthTexture;
 
+    /// <summary>A framebuffer of the current context over these textures: framebuffers are not shared between contexts, textures are.</summary>
+    public uint FramebufferInOtherContext()
+    {
+        var framebuffer = Rlgl.LoadFramebuffer();
+        Rlgl.EnableFramebuffer(framebuffer);
+        if (ColorTexture != 0) Rlgl.FramebufferAttach(framebuffer, ColorTexture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (DepthTexture != 0) Rlgl.FramebufferAttach(framebuffer, DepthTexture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        Rlgl.DisableFramebuffer();
+        return framebuffer;
+    }
+
     public void Release()
     {
         // Unloading the framebuffer also deletes its depth attachment.

@@ -19,6 +19,12 @@ public interface IGraphicsDevice
     void Clear(bool depth, bool color, Color backgroundColor);
     void SetViewProjection(in Matrix4x4 view, in Matrix4x4 projection);
     void DrawMesh(Mesh mesh, int subMesh, in Matrix4x4 localToWorld, Material material, int pass);
+    /// <summary>
+    /// Up to <see cref="EndConcurrentDraws"/>, the target set, its depth clears and the draws into it may
+    /// be drawn on another thread while the caller goes on; the device waits for them where the target is next used.
+    /// </summary>
+    void BeginConcurrentDraws();
+    void EndConcurrentDraws();
     void BeginSample(string name);
     void EndSample(string name);
     void ReleaseMesh(Mesh mesh);

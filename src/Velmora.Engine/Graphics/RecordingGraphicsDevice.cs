@@ -50,6 +50,8 @@ public sealed class RecordingGraphicsDevice(int screenWidth = 800, int screenHei
         Draws.Add(new RecordedDraw(mesh, subMesh, material, pass, _target, localToWorld, _view, _projection));
     }
 
+    public void BeginConcurrentDraws() => Calls.Add(new("BeginConcurrentDraws", _target));
+    public void EndConcurrentDraws() => Calls.Add(new("EndConcurrentDraws", _target));
     public void BeginSample(string name) => Calls.Add(new("BeginSample", name));
     public void EndSample(string name) => Calls.Add(new("EndSample", name));
 

@@ -26,11 +26,16 @@ public sealed class DepthOnlyPass : RenderPass
         var cmd = CommandBufferPool.Get("Depth Prepass");
         cmd.BeginSample("Depth Prepass");
         cmd.GetTemporaryRT(_depth.Name!, _descriptor, FilterMode.Point);
+        context.ExecuteCommandBuffer(cmd);
+        cmd.Clear();
+        // Only later passes read the depth; the device waits for it there, so it may be drawn meanwhile.
+        context.Device.BeginConcurrentDraws();
         cmd.SetRenderTarget(_depth);
         cmd.ClearRenderTarget(true, false, Color.Black);
         context.ExecuteCommandBuffer(cmd);
         cmd.Clear();
         context.DrawRenderers(renderingData, new DrawingSettings("DepthOnly", _depthMaterial), _filtering);
+        context.Device.EndConcurrentDraws();
         cmd.EndSample("Depth Prepass");
         context.ExecuteCommandBuffer(cmd);
         CommandBufferPool.Release(cmd);

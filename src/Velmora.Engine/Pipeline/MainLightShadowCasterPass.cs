@@ -62,12 +62,17 @@ public sealed class MainLightShadowCasterPass : RenderPass
         var camera = renderingData.CameraData;
         var cmd = CommandBufferPool.Get("Render Main Shadowmap");
         cmd.BeginSample("Main Light Shadowmap");
+        context.ExecuteCommandBuffer(cmd);
+        cmd.Clear();
+        // Only later passes read the map; the device waits for it there, so it may be drawn meanwhile.
+        context.Device.BeginConcurrentDraws();
         cmd.SetRenderTarget(_shadowmap!);
         cmd.ClearRenderTarget(true, false, Color.Black);
         cmd.SetViewProjectionMatrices(_view, _projection);
         context.ExecuteCommandBuffer(cmd);
         cmd.Clear();
         context.DrawShadowCasters(renderingData, new DrawingSettings("ShadowCaster", _casterMaterial));
+        context.Device.EndConcurrentDraws();
         cmd.SetViewProjectionMatrices(camera.ViewMatrix, camera.ProjectionMatrix);
         cmd.EndSample("Main Light Shadowmap");
         context.ExecuteCommandBuffer(cmd);

@@ -7,17 +7,21 @@ namespace Velmora.Viewer;
 /// <summary>Draws each frame through the viewer's pipeline on the window's GL device.</summary>
 public sealed class ViewerFrameRenderer : IFrameRenderer, IDisposable
 {
-    private readonly GlGraphicsDevice _device = new();
+    private readonly GlGraphicsDevice _device;
     private readonly RenderPipeline _pipeline;
     private readonly DebugBoxOverlay _overlay;
 
-    public ViewerFrameRenderer(bool debugOverlay = false)
+    /// <param name="sideContexts">Whether the shadow map and depth prepass may be drawn on other GL contexts, alongside.</param>
+    public ViewerFrameRenderer(bool debugOverlay = false, bool sideContexts = true)
     {
+        _device = new GlGraphicsDevice(sideContexts);
         GraphicsDevice.Current = _device;
         var debugBoxes = new WireBoxFeature();
         _overlay = new DebugBoxOverlay(debugBoxes, debugOverlay);
         _pipeline = new RenderPipeline(ViewerPipeline.CreateAsset(debugBoxes), _device);
     }
+
+    public bool DrawsAlongside => _device.HasSideContexts;
 
     public void RenderFrame(Scene scene, int width, int height)
     {

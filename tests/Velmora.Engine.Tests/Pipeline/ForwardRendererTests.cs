@@ -24,6 +24,44 @@ public class ForwardRendererTests
         Assert.True(ShadowMapDrawn());
     }
 
+    [Fact]
+    public void The_shadow_map_and_the_depth_prepass_are_each_one_concurrent_section_of_depth_draws_into_their_own_texture()
+    {
+        var fixture = new PipelineFixture();
+        fixture.AddSun();
+        fixture.AddBox("Box", new Vector3(0, 1, 0), fixture.Lit);
+        fixture.Camera.RequiresDepthTexture = true;
+
+        fixture.RenderFrame();
+
+        var sections = Sections(fixture.Device.Calls);
+        Assert.Equal(2, sections.Count);
+        Assert.All(sections, section =>
+        {
+            Assert.Equal("SetRenderTarget", section[0].Kind);
+            Assert.Equal("depth=True color=False", section.Single(c => c.Kind == "Clear").Detail);
+            Assert.All(section.Where(c => c.Kind == "DrawMesh"), c => Assert.Equal("Box", c.Subject));
+            Assert.All(section, c => Assert.True(c.Kind is "SetRenderTarget" or "Clear" or "SetViewProjection" or "DrawMesh", c.Kind));
+        });
+        Assert.NotEqual(sections[0][0].Subject, sections[1][0].Subject);
+        Assert.Contains("Shadow Caster pass 0", sections[0].Single(c => c.Kind == "DrawMesh").Detail);
+        Assert.Contains("Depth Only pass 0", sections[1].Single(c => c.Kind == "DrawMesh").Detail);
+    }
+
+    /// <summary>The calls between each BeginConcurrentDraws and its EndConcurrentDraws.</summary>
+    private static List<List<DeviceCall>> Sections(List<DeviceCall> calls)
+    {
+        var sections = new List<List<DeviceCall>>();
+        List<DeviceCall>? open = null;
+        foreach (var call in calls)
+        {
+            if (call.Kind == "BeginConcurrentDraws") sections.Add(open = []);
+            else if (call.Kind == "EndConcurrentDraws") open = null;
+            else open?.Add(call);
+        }
+        return sections;
+    }
+
     [Theory]
     [InlineData(true, LightShadows.Soft, true)]
     [InlineData(false, LightShadows.Soft, false)]  // the pipeline asset does not support point-light shadows
