@@ -42,12 +42,18 @@ public sealed class ExplodableComponent : Component
     public void SetExploded(bool exploded, Vector3 normal)
     {
         if (!_isSetup) return;
-        if (exploded)
-        {
-            Transform.Position += normal * (_explodePos * _outModifier * PushScale());
-        }
-        else Transform.Position = AtRest();
+        Transform.Position = exploded ? Pushed(normal) : AtRest();
     }
+
+    /// <summary>Works out both places <see cref="SetExploded"/> could put the part, and moves it to neither.</summary>
+    internal void Rehearse(Vector3 normal)
+    {
+        if (!_isSetup) return;
+        Pushed(normal);
+        AtRest();
+    }
+
+    private Vector3 Pushed(Vector3 normal) => Transform.Position + normal * (_explodePos * _outModifier * PushScale());
 
     /// <summary>Where the part stands while its group is together: its rest offset from the group as the group stands now; null before set-up.</summary>
     public Vector3? RestPosition => _isSetup && IsAlive(Root) ? AtRest() : null;

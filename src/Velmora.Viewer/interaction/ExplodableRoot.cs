@@ -48,6 +48,15 @@ public sealed class ExplodableRoot : Component
         foreach (var part in Parts()) part.Node.GetComponent<ExplodableComponent>()?.SetExploded(true, normal);
     }
 
+    /// <summary>
+    /// Works out where a push along <paramref name="normal"/> and a collapse would put each part, and moves none:
+    /// the first tap on a group then does not wait for the first run of that code.
+    /// </summary>
+    public void Rehearse(Vector3 normal)
+    {
+        foreach (var part in Parts()) part.Node.GetComponent<ExplodableComponent>()?.Rehearse(normal);
+    }
+
     public void ExitExplosionMode()
     {
         foreach (var part in Parts()) part.Node.GetComponent<ExplodableComponent>()?.SetExploded(false, Vector3.Zero);

@@ -25,7 +25,7 @@ public sealed class VelmoraInteractor : Behaviour
     private Camera? _ARCam;
     private bool _delegateHooked;
     private bool _canSpawnDesc = true;
-    private bool _descriptionRehearsed;
+    private bool _tapRehearsed;
     private Node? _lastHit;
     private TouchScreen? _touchScreen;
 
@@ -61,16 +61,18 @@ public sealed class VelmoraInteractor : Behaviour
     }
 
     /// <summary>
-    /// The pick, unseen; until it has once been done, also the description of what the pick hit, shown in a copy
-    /// of the panel that is never drawn (once is enough: the first tap waits for code run the first time, and
-    /// that code has then run).
+    /// The pick, unseen; until it has once been done, also the rest of a tap worked out unseen: the description
+    /// of what the pick hit, shown in a copy of the panel that is never drawn, and a group's push and collapse,
+    /// applied to no part. Once is enough: the first tap waited for code run for the first time, and that code has then run.
     /// </summary>
     private void WarmUpTap()
     {
-        if (!WarmUpPick(_ARCam!, _velmoraMask, Hub.PlacedIFC!, Screen.Width, Screen.Height, out var description) || _descriptionRehearsed) return;
+        if (!WarmUpPick(_ARCam!, _velmoraMask, Hub.PlacedIFC!, Screen.Width, Screen.Height, out var description) || _tapRehearsed) return;
         if (Hub.UIController is not { } ui) return;
         ui.RehearseDescription(description.Title, description.Lines);
-        _descriptionRehearsed = true;
+        // Any group will do: all run the same code.
+        Hub.PlacedIFC!.GetComponentInChildren<ExplodableRoot>()?.Rehearse(Vector3.UnitY);
+        _tapRehearsed = true;
     }
 
     /// <summary>Every finger that comes down in the interaction menu is a pick attempt.</summary>

@@ -69,6 +69,25 @@ public class ExplodedViewTests
     }
 
     [Fact]
+    public void A_rehearsal_moves_no_part_at_rest_or_pushed_and_the_next_push_and_collapse_go_as_before()
+    {
+        var group = new GroupScene();
+        var rest = group.WorldPositions();
+
+        group.Group.Rehearse(Normal);
+        Assert.Equal(rest, group.WorldPositions());
+        group.Group.EnterExplosionMode(Normal);
+        var pushed = group.WorldPositions();
+        group.Group.Rehearse(-Normal);
+        Assert.Equal(pushed, group.WorldPositions());
+
+        AssertPushed(rest, pushed, [0.03f, 0.02f, 0.01f]);
+        group.Group.ExitExplosionMode();
+        var atRest = group.WorldPositions();
+        for (var i = 0; i < rest.Length; i++) Approx.Equal(rest[i], atRest[i]);
+    }
+
+    [Fact]
     public void A_group_of_one_part_pushes_it_one_step()
     {
         var group = new GroupScene(partCount: 1);
