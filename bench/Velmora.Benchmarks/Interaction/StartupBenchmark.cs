@@ -24,7 +24,7 @@ internal static class StartupBenchmark
             $"shipped model: load {Median(taps, 0):0} ms; first tap {Median(taps, 1):0} µs, later taps {Median(taps, 2):0} µs (first/later {Median(taps, 1) / Median(taps, 2):0.0})"));
         var viewerTaps = Enumerable.Range(0, runs).Select(_ => Numbers(Self("startup-viewer-tap"))).ToList();
         Console.WriteLine(FormattableString.Invariant(
-            $"viewer headless, a tap's frame over the frame before: first tap {Median(viewerTaps, 0):0} µs, later taps {Median(viewerTaps, 1):0} µs (first/later {Median(viewerTaps, 0) / Median(viewerTaps, 1):0.0})"));
+            $"viewer headless, a tap's frame over the frame before: first tap {Median(viewerTaps, 0):0} µs, later taps {Median(viewerTaps, 1):0} µs (first/later {Median(viewerTaps, 0) / Median(viewerTaps, 1):0.0}); the tap's frame alone: first {Median(viewerTaps, 2):0} µs, later {Median(viewerTaps, 3):0} µs"));
         if (Environment.GetEnvironmentVariable("DISPLAY") is null)
         {
             Console.WriteLine("no display: the viewer's first frame is not measured (run under xvfb-run -a)");

@@ -14,7 +14,8 @@ namespace Velmora.Benchmarks.Interaction;
 /// the floor, then the interaction menu opened by a tap on the placement panel's accept button, as a user
 /// opens it (so the first use of this touch source is not counted as the first tap's), then taps at the middles of the model's
 /// elements, each in a frame of its own. A tap's cost is its frame's time over that of the frame before it:
-/// the pick, the description panel, the exploded view and what the frame does with them.
+/// the pick, the description panel, the exploded view and what the frame does with them; the tap frames'
+/// own times are printed too.
 /// </summary>
 internal static class ViewerTap
 {
@@ -36,14 +37,16 @@ internal static class ViewerTap
         host.Run(FramesBeforeTaps);
 
         var costs = new List<double>();
+        var frames = new List<double>();
         foreach (var pixel in ElementMiddles(scene, hub.PlacedIFC!))
         {
             var before = Frame(host);
             finger.Next = pixel;
-            costs.Add(Frame(host) - before);
+            frames.Add(Frame(host));
+            costs.Add(frames[^1] - before);
             host.Run(1); // the finger's release
         }
-        Console.WriteLine(FormattableString.Invariant($"{costs[0]} {Median(costs.Skip(1))}"));
+        Console.WriteLine(FormattableString.Invariant($"{costs[0]} {Median(costs.Skip(1))} {frames[0]} {Median(frames.Skip(1))}"));
         return 0;
     }
 
