@@ -3,7 +3,7 @@ using Raylib_cs;
 namespace Velmora.Engine;
 
 /// <summary>
-/// A second GL context, in the window context's share group, current on a thread of its own. Software GL
+/// A GL context besides the window's, in its share group, current on a thread of its own. Software GL
 /// transforms and sets up a context's triangles on the thread that draws, so a pass handed over here
 /// (a shadow map, say) is drawn while the window's thread draws the next one. Vertex arrays and
 /// framebuffers are not shared between contexts: it makes its own over the window context's buffers and
@@ -41,7 +41,10 @@ internal sealed class GlSideContext : IDisposable
     /// <summary>A side context for the calling thread's current context, or null where GLX cannot make one.</summary>
     public static GlSideContext? TryCreate()
     {
-        var (display, context) = GlxNative.CreateSharedContext();
+        nint display, context;
+        // A GL without GLX (another window system) draws everything on the window's thread.
+        try { (display, context) = GlxNative.CreateSharedContext(); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return null; }
         if (context == 0) return null;
         var side = new GlSideContext(display, context);
         side._thread.Start();
@@ -90,6 +93,8 @@ internal sealed class GlSideContext : IDisposable
         _stopping = true;
         _start.Release();
         _thread.Join();
+        _start.Dispose();
+        _finished.Dispose();
     }
 
     private void Loop()
