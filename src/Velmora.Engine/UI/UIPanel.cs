@@ -115,6 +115,7 @@ public sealed class UIPanel : Behaviour
         if (Markup is null) return;
         var root = Markup.Build();
         change(root);
+        // Until the list rows settle, as in EnsureLayout.
         for (var pass = 0; pass < MaxLayoutPasses && !StyleAndLayOut(root); pass++) { }
     }
 

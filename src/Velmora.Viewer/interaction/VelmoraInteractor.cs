@@ -61,9 +61,9 @@ public sealed class VelmoraInteractor : Behaviour
     }
 
     /// <summary>
-    /// The pick, unseen; until it has once been done, also the rest of a tap worked out unseen: the description
-    /// of what the pick hit, shown in a copy of the panel that is never drawn, and a group's push and collapse,
-    /// applied to no part. Once is enough: the first tap waited for code run for the first time, and that code has then run.
+    /// The pick, run unseen on every entry; on the first entry whose pick hits a described element, also the
+    /// rest of a tap: the description shown in a copy of the panel that is never drawn, and one group's push and
+    /// collapse worked out without moving a part. Once is enough, as that code has then run.
     /// </summary>
     private void WarmUpTap()
     {
