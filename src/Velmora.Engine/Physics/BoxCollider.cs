@@ -8,8 +8,20 @@ namespace Velmora.Engine;
 /// </summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 Center { get; set; }
-    public Vector3 Size { get; set; } = Vector3.One;
+    public Vector3 Center
+    {
+        get => _center;
+        set { _center = value; MarkStale(); }
+    }
+
+    public Vector3 Size
+    {
+        get => _size;
+        set { _size = value; MarkStale(); }
+    }
+
+    private Vector3 _center;
+    private Vector3 _size = Vector3.One;
 
     private protected override Bounds LocalBounds => new(Center, Vector3.Abs(Size) * 0.5f);
 

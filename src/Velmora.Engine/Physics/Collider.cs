@@ -8,13 +8,24 @@ namespace Velmora.Engine;
 /// </summary>
 public abstract class Collider : Behaviour
 {
-    /// <summary>The collider list of the scene this collider registered with when it was enabled.</summary>
-    internal List<Collider>? Registry { get; set; }
+    /// <summary>The collider set of the scene this collider registered with when it was enabled, and its place there.</summary>
+    internal ColliderSet? Registry { get; set; }
+    internal int Slot { get; set; } = -1;
 
     private CachedSpace _space;
 
     /// <summary>The world-space box around the shape, following the node's transform.</summary>
     public Bounds WorldBounds => LocalBounds.Transformed(Transform.LocalToWorldMatrix);
+
+    /// <summary>The world box the set tests rays against first, widened as <see cref="Raycast"/> widens it.</summary>
+    internal (Vector3 Min, Vector3 Max) WorldBox()
+    {
+        ref readonly var space = ref Space();
+        return (space.WorldMin, space.WorldMax);
+    }
+
+    /// <summary>Tells the scene's set that the world box must be looked at again: the node moved or the shape changed.</summary>
+    internal void MarkStale() => Registry?.MarkStale(Slot);
 
     /// <summary>The box around the shape in the node's local space.</summary>
     private protected abstract Bounds LocalBounds { get; }

@@ -8,7 +8,13 @@ namespace Velmora.Engine;
 /// </summary>
 public sealed class MeshCollider : Collider
 {
-    public TriangleMesh? Mesh { get; set; }
+    public TriangleMesh? Mesh
+    {
+        get => _mesh;
+        set { _mesh = value; MarkStale(); }
+    }
+
+    private TriangleMesh? _mesh;
 
     /// <summary>
     /// Builds the hierarchy of every mesh collider's mesh under <paramref name="root"/>, inactive nodes

@@ -6,7 +6,7 @@ namespace Velmora.Engine;
 /// <summary>Ray queries against the colliders of the active scene.</summary>
 public static class Physics
 {
-    private static readonly ConditionalWeakTable<Scene, List<Collider>> CollidersByScene = new();
+    private static readonly ConditionalWeakTable<Scene, ColliderSet> CollidersByScene = new();
 
     /// <summary>
     /// The nearest hit within <paramref name="maxDistance"/> (which may be +infinity) on a collider
@@ -21,17 +21,7 @@ public static class Physics
         if (!(maxDistance >= 0) || ray.Direction == default) return false;
 
         // Colliders accept only hits strictly below the limit; one step up makes maxDistance itself count.
-        var limit = MathF.BitIncrement(maxDistance);
-        var found = false;
-        var slabs = new RaySlabs(ray);
-        foreach (var collider in colliders)
-        {
-            if (!layerMask.Contains(collider.Node.Layer) || !collider.Raycast(ray, slabs, limit, out var candidate)) continue;
-            hit = candidate;
-            limit = candidate.Distance;
-            found = true;
-        }
-        return found;
+        return colliders.Raycast(ray, new RaySlabs(ray), MathF.BitIncrement(maxDistance), layerMask, out hit);
     }
 
     /// <summary>
@@ -51,14 +41,16 @@ public static class Physics
 
     internal static void Register(Collider collider)
     {
-        var colliders = CollidersByScene.GetValue(collider.Node.Scene!, static _ => []);
+        var colliders = CollidersByScene.GetValue(collider.Node.Scene!, static _ => new ColliderSet());
         colliders.Add(collider);
         collider.Registry = colliders;
+        (collider.Transform.Colliders ??= []).Add(collider);
     }
 
     internal static void Unregister(Collider collider)
     {
         collider.Registry?.Remove(collider);
         collider.Registry = null;
+        collider.Transform.Colliders?.Remove(collider);
     }
 }

@@ -32,6 +32,9 @@ public sealed class Transform
 
     private int _worldVersion;
 
+    /// <summary>The enabled colliders on this node, told when the world matrix is about to change; null while there are none.</summary>
+    internal List<Collider>? Colliders { get; set; }
+
     public Vector3 LocalPosition
     {
         get => _localPosition;
@@ -163,8 +166,10 @@ public sealed class Transform
 
     private void MarkDirty()
     {
-        if (_dirty) return; // its subtree is dirty already
+        if (_dirty) return; // its subtree is dirty already, and its colliders know
         _dirty = true;
+        if (Colliders is not null)
+            foreach (var collider in Colliders) collider.MarkStale();
         foreach (var child in _children) child.MarkDirty();
     }
 

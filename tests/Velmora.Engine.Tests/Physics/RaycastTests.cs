@@ -253,6 +253,35 @@ public class RaycastTests
     }
 
     [Fact]
+    public void A_mesh_collider_hit_once_is_hit_on_its_new_mesh_after_the_mesh_is_replaced()
+    {
+        var world = new PhysicsScene();
+        static TriangleMesh Square(float x) => new([new(x - 1, -1, 0), new(x + 1, -1, 0), new(x + 1, 1, 0), new(x - 1, 1, 0)], [0, 1, 2, 0, 2, 3]);
+        var collider = world.Mesh("square", Square(0));
+        collider.Transform.Position = new Vector3(0, 0, 10);
+        var along = new Ray(new Vector3(5, 0, 0), Vector3.UnitZ);
+        Assert.Null(PhysicsScene.Cast(along));
+
+        collider.Mesh = Square(5);
+
+        Assert.Equal(10, PhysicsScene.Cast(along)?.Distance);
+    }
+
+    [Fact]
+    public void Among_hits_at_one_distance_the_first_enabled_collider_wins_also_after_an_earlier_one_is_switched_off()
+    {
+        var world = new PhysicsScene();
+        var first = world.Box("first", new Vector3(0, 0, 5));
+        world.Box("second", new Vector3(0, 0, 5));
+        world.Box("third", new Vector3(0, 0, 5));
+        Assert.Equal("first", PhysicsScene.Cast(AlongZ)?.Node.Name);
+
+        first.Enabled = false;
+
+        Assert.Equal("second", PhysicsScene.Cast(AlongZ)?.Node.Name);
+    }
+
+    [Fact]
     public void A_copy_of_a_collider_that_was_hit_is_hit_at_its_own_place()
     {
         var world = new PhysicsScene();
