@@ -13,7 +13,8 @@ namespace Velmora.Benchmarks.Interaction;
 /// Child of "startup": the viewer's scene run headless as --show-model runs it until the model stands on
 /// the floor, then the interaction menu opened by a tap on the placement panel's accept button, as a user
 /// opens it (so the first use of this touch source is not counted as the first tap's), then taps at the middles of the model's
-/// elements, each in a frame of its own. A tap's cost is its frame's time over that of the frame before it:
+/// elements, each in a frame of its own and each, the first as the later ones, after the same second of frames
+/// without a tap, as a user's taps come apart. A tap's cost is its frame's time over that of the frame before it:
 /// the pick, the description panel, the exploded view and what the frame does with them; the tap frames'
 /// own times are printed too.
 /// </summary>
@@ -21,7 +22,7 @@ internal static class ViewerTap
 {
     private const int Taps = 30;
     private const int FramesToPlace = 150;
-    private const int FramesBeforeTaps = 30;
+    private const int FramesBeforeEachTap = 30;
 
     public static int Run()
     {
@@ -34,12 +35,12 @@ internal static class ViewerTap
         finger.Next = Middle(scene.FindComponents<UIPanel>().Single().Root!.Find<Button>("placement-accept")!.Layout);
         host.Run(2); // down on the button, then its release, which clicks it
         if (hub.CurrentMenu != GameManager.MenuMode.Interaction) throw new InvalidOperationException($"the accept button did not open the interaction menu: menu {hub.CurrentMenu}");
-        host.Run(FramesBeforeTaps);
 
         var costs = new List<double>();
         var frames = new List<double>();
         foreach (var pixel in ElementMiddles(scene, hub.PlacedIFC!))
         {
+            host.Run(FramesBeforeEachTap - 1);
             var before = Frame(host);
             finger.Next = pixel;
             frames.Add(Frame(host));
