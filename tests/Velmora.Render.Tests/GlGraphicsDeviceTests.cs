@@ -47,6 +47,14 @@ public class GlGraphicsDeviceTests
         Assert.Equal(0, shot.CountPixels(c => !IsRed(c)));
     }
 
+    [WindowFact]
+    public void A_texture_is_bound_again_after_raylibs_own_drawing_took_its_unit()
+    {
+        var shot = HostedWindow.Capture(new Scene(), 64, 64, frames: 1, () => new BlitAfterRaylib());
+
+        Assert.Equal(0, shot.CountPixels(c => !IsRed(c)));
+    }
+
     private static bool IsRed(Color c) => c.R > 200 && c.G < 50 && c.B < 50;
 
     /// <summary>Draws the fullscreen quad in red over the window, on a device of its own.</summary>
@@ -104,6 +112,46 @@ public class GlGraphicsDeviceTests
         }
 
         public void Dispose() => _quad.Dispose();
+    }
+
+    /// <summary>
+    /// Blits a red texture over the window, lets raylib draw a rectangle of its own (its batch binds raylib's
+    /// texture to unit 0 and then unbinds it), then blits the red texture again.
+    /// </summary>
+    private sealed class BlitAfterRaylib : IFrameRenderer, IDisposable
+    {
+        private readonly GlGraphicsDevice _device = new();
+        private readonly Material _blit = new(Shader.Find("blit"), "Blit");
+        private readonly Texture2D _red = new(2, 2, [.. Enumerable.Range(0, 4).SelectMany(_ => new byte[] { 255, 0, 0, 255 })]);
+
+        public BlitAfterRaylib()
+        {
+            GraphicsDevice.Current = _device;
+            _blit.SetTexture("_SourceTex", _red);
+        }
+
+        public void RenderFrame(Scene scene, int width, int height)
+        {
+            Blit();
+            Raylib_cs.Raylib.DrawRectangle(0, 0, 8, 8, Raylib_cs.Color.Blue);
+            // Draws raylib's batch before clearing nothing.
+            _device.Clear(false, false, Engine.Color.Black);
+            Blit();
+            _device.EndFrame();
+        }
+
+        private void Blit()
+        {
+            _device.SetRenderTarget(null);
+            _device.SetViewProjection(Matrix4x4.Identity, FullscreenQuad.Projection);
+            _device.DrawMesh(FullscreenQuad.Mesh, 0, Matrix4x4.Identity, _blit, 0);
+        }
+
+        public void Dispose()
+        {
+            _device.Dispose();
+            GraphicsDevice.Current = null;
+        }
     }
 
     /// <summary>Opens "Outer", then "Failed" which is never ended, ends "Outer", then measures "Next".</summary>

@@ -23,6 +23,8 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice, IDisposable
     private readonly Dictionary<string, double> _sampleMilliseconds = new(StringComparer.Ordinal);
     private readonly List<(string Name, long Start)> _openSamples = [];
     private readonly uint _white;
+    // What this device last bound to each texture unit; cleared wherever GL or raylib may have changed it.
+    private readonly BoundTexture[] _bound = new BoundTexture[8];
     // Two: a frame has two passes that can be drawn aside, the shadow map and the depth prepass.
     private const int SideContextCount = 2;
     private readonly GlSideContext[] _sides;
@@ -69,7 +71,7 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice, IDisposable
         }
         if (target is not null) WaitForSidesDrawing(target);
         if (_targetSet && target == _target) return;
-        Rlgl.DrawRenderBatchActive();
+        FlushRaylibBatch();
         if (target is null)
         {
             Rlgl.DisableFramebuffer();
@@ -88,7 +90,7 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice, IDisposable
     public void SetViewport(int x, int y, int width, int height)
     {
         if (_recording is not null) throw new InvalidOperationException("A concurrent section draws into whole targets only.");
-        Rlgl.DrawRenderBatchActive();
+        FlushRaylibBatch();
         Rlgl.Viewport(x, y, width, height);
         // Setting the target again, even the same one, must give back the whole target.
         _targetSet = false;
@@ -103,8 +105,15 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice, IDisposable
             _recording.Draws.Add(new SideDraw(SideDraw.Step.Clear, ClearMask: mask));
             return;
         }
-        Rlgl.DrawRenderBatchActive();
+        FlushRaylibBatch();
         ClearBuffers(mask, backgroundColor);
+    }
+
+    /// <summary>Draws what raylib's own batch holds; that binds its textures and leaves unit 0 empty.</summary>
+    private void FlushRaylibBatch()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Array.Clear(_bound);
     }
 
     /// <summary>Clears the bound target's buffers in <paramref name="mask"/>, whatever the write masks were.</summary>
@@ -267,6 +276,8 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice, IDisposable
     public void ReleaseTexture(Texture texture)
     {
         WaitForSides();
+        // A deleted texture leaves its units, and a new one may get its name.
+        Array.Clear(_bound);
         if (texture is Texture2D image && _textures.Remove(image, out var id)) Rlgl.UnloadTexture(id);
         if (texture is not RenderTexture rt || !_targets.Remove(rt, out var target)) return;
         target.Release();
@@ -280,6 +291,7 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice, IDisposable
         WaitForSides();
         _recording?.Discard();
         _recording = null;
+        Array.Clear(_bound);
         SetRenderTarget(null);
         for (var unit = 7; unit >= 0; unit--)
         {
@@ -367,12 +379,20 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice, IDisposable
     private void BindTexture(in GlProgram.Uniform uniform, Texture? texture)
     {
         var unit = uniform.TextureUnit;
-        Rlgl.ActiveTextureSlot(unit);
         var id = TextureId(texture);
-        Rlgl.EnableTexture(id);
-        if (id != _white) Sampling(texture!, uniform.Type == GlProgram.UniformType.ShadowSampler && texture is RenderTexture { IsDepthOnly: true });
+        var compare = uniform.Type == GlProgram.UniformType.ShadowSampler && texture is RenderTexture { IsDepthOnly: true };
+        var bound = new BoundTexture(id, texture?.Filter ?? FilterMode.Bilinear, texture?.Wrap ?? WrapMode.Clamp, compare);
+        // Binding again what a unit holds is not free: with other contexts in the share group, GL
+        // validates the unit's texture anew at the next draw.
+        if (unit >= _bound.Length || _bound[unit] != bound)
+        {
+            Rlgl.ActiveTextureSlot(unit);
+            Rlgl.EnableTexture(id);
+            if (id != _white) Sampling(texture!, compare);
+            Rlgl.ActiveTextureSlot(0);
+            if (unit < _bound.Length) _bound[unit] = bound;
+        }
         Rlgl.SetUniform(uniform.Location, &unit, (int)ShaderUniformDataType.Int, 1);
-        Rlgl.ActiveTextureSlot(0);
     }
 
     private uint TextureId(Texture? texture)
