@@ -239,14 +239,22 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice, IDisposable
     /// <summary>Waits for the side contexts' draws, so that anything they use can be changed or deleted.</summary>
     private void WaitForSides()
     {
-        foreach (var side in _sides) side.Wait();
+        foreach (var side in _sides)
+            if (side.Busy) WaitFor(side);
     }
 
     /// <summary>Waits for the side contexts drawing into <paramref name="target"/>, so that it can be used.</summary>
     private void WaitForSidesDrawing(RenderTexture target)
     {
         foreach (var side in _sides)
-            if (side.Busy && side.Targets.Contains(target)) side.Wait();
+            if (side.Busy && side.Targets.Contains(target)) WaitFor(side);
+    }
+
+    /// <summary>What another context drew is sure to show here only in textures bound after it finished: units are bound anew.</summary>
+    private void WaitFor(GlSideContext side)
+    {
+        side.Wait();
+        Array.Clear(_bound);
     }
 
     public void BeginSample(string name) => _openSamples.Add((name, Stopwatch.GetTimestamp()));
