@@ -232,8 +232,7 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice, IDisposable
     {
         if (program.Uniforms.Length > 0 || pass.Blend != BlendMode.Off)
             throw new InvalidOperationException($"Shader '{shader.Name}' pass '{pass.Name}' takes inputs besides its matrices or blends; it cannot be drawn concurrently.");
-        side.Draws.Add(new SideDraw(SideDraw.Step.Draw, Buffers: buffers, Mode: buffers.SubMeshMode[subMesh], Groups: buffers.SubMeshGroups[subMesh],
-            Shader: shader, Pass: pass, Model: localToWorld, ViewProjection: _view * _projection));
+        side.Draws.Add(new SideDraw(SideDraw.Step.Draw, Buffers: buffers, SubMesh: subMesh, Shader: shader, Pass: pass, Model: localToWorld, ViewProjection: _view * _projection));
     }
 
     /// <summary>Waits for the side contexts' draws, so that anything they use can be changed or deleted.</summary>

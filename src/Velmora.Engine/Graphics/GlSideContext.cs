@@ -159,8 +159,9 @@ internal sealed class GlSideContext : IDisposable
         GlGraphicsDevice.ApplyState(draw.Pass!);
         Rlgl.EnableShader(program.Id);
         GlGraphicsDevice.SetMatrices(program, draw.Model, draw.ViewProjection, out var modelViewProjection);
-        Rlgl.EnableVertexArray(VertexArray(draw.Buffers!));
-        GlGraphicsDevice.DrawUnculledGroups(draw.Mode, draw.Groups!, draw.Pass!.Cull, modelViewProjection);
+        var buffers = draw.Buffers!;
+        Rlgl.EnableVertexArray(VertexArray(buffers));
+        GlGraphicsDevice.DrawUnculledGroups(buffers.SubMeshMode[draw.SubMesh], buffers.SubMeshGroups[draw.SubMesh], draw.Pass!.Cull, modelViewProjection);
         Rlgl.DisableVertexArray();
     }
 

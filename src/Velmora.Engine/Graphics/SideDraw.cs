@@ -4,14 +4,14 @@ namespace Velmora.Engine;
 
 /// <summary>
 /// One step of the draws handed to the <see cref="GlSideContext"/>: everything resolved on the window's
-/// thread, so that the side thread reads no scene, material or device state.
+/// thread, so that the side thread reads no scene or material state; the mesh buffers it names do not
+/// change while it draws, as the window's context waits before it uploads.
 /// </summary>
 internal readonly record struct SideDraw(
     SideDraw.Step Kind,
     GlRenderTarget? Target = null,
     GlMeshBuffers? Buffers = null,
-    int Mode = 0,
-    FacingGroup[]? Groups = null,
+    int SubMesh = 0,
     Shader? Shader = null,
     ShaderPass? Pass = null,
     Matrix4x4 Model = default,

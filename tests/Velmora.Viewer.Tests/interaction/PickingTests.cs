@@ -252,23 +252,13 @@ public class PickingTests
         TapOuterLayer();
         _pick.Hub.SwitchMenu(MenuMode.Options);
         // From above the north-west corner, where the ray to the model's middle meets another element.
-        var middle = _pick.Building.GetComponentsInChildren<Collider>().Select(c => c.WorldBounds).Aggregate((a, b) => a.Encapsulate(b)).Center;
+        var middle = ModelMiddle(_pick);
         _pick.Aim(middle + new Vector3(-8, 6, 8), middle);
         var warmUpHit = _pick.FirstHit(_pick.Camera.WorldToScreenPoint(middle, Screen.Width, Screen.Height));
         Assert.NotNull(warmUpHit);
         Assert.NotEqual(_layers[0].Node, warmUpHit.Value.Node);
-        var logged = new List<string>();
 
-        Log.Written += logged.Add;
-        try
-        {
-            _pick.Hub.SwitchMenu(MenuMode.Interaction);
-            _pick.Setup.Host.Run(1);
-        }
-        finally
-        {
-            Log.Written -= logged.Add;
-        }
+        var logged = LoggedWhileEntering(_pick, frames: 1);
 
         Assert.Empty(logged);
         Assert.Equal([_layers[0].Node], _pick.Outlined());
@@ -281,25 +271,15 @@ public class PickingTests
     public void The_first_entry_into_the_interaction_menu_rehearses_a_tap_unseen_leaving_selection_groups_panel_and_log_as_they_were()
     {
         var pick = new PickScene(yaw: 20f, menu: MenuMode.Placement);
-        var middle = pick.Building.GetComponentsInChildren<Collider>().Select(c => c.WorldBounds).Aggregate((a, b) => a.Encapsulate(b)).Center;
+        var middle = ModelMiddle(pick);
         pick.Aim(middle + new Vector3(-8, 6, 8), middle);
         // The warm-up's ray meets an element the queries describe, so the description is rehearsed too.
         Assert.True(VelmoraInteractor.WarmUpPick(pick.Camera, PickScene.PickMask, pick.Building, Screen.Width, Screen.Height, out var described));
         Assert.NotEmpty(described.Lines);
         var parts = pick.Building.GetComponentsInChildren<ExplodableComponent>();
         var positions = parts.Select(p => p.Transform.Position).ToArray();
-        var logged = new List<string>();
 
-        Log.Written += logged.Add;
-        try
-        {
-            pick.Hub.SwitchMenu(MenuMode.Interaction);
-            pick.Setup.Host.Run(2);
-        }
-        finally
-        {
-            Log.Written -= logged.Add;
-        }
+        var logged = LoggedWhileEntering(pick, frames: 2);
 
         Assert.Empty(logged);
         Assert.Empty(pick.Outlined());
@@ -345,5 +325,25 @@ public class PickingTests
         Assert.Empty(_pick.Outlined());
         AssertAtRest();
         Assert.Equal(errors, Log.ErrorCount);
+    }
+
+    private static Vector3 ModelMiddle(PickScene pick) =>
+        pick.Building.GetComponentsInChildren<Collider>().Select(c => c.WorldBounds).Aggregate((a, b) => a.Encapsulate(b)).Center;
+
+    /// <summary>What the log hears while the interaction menu is entered and <paramref name="frames"/> frames run.</summary>
+    private static List<string> LoggedWhileEntering(PickScene pick, int frames)
+    {
+        var logged = new List<string>();
+        Log.Written += logged.Add;
+        try
+        {
+            pick.Hub.SwitchMenu(MenuMode.Interaction);
+            pick.Setup.Host.Run(frames);
+        }
+        finally
+        {
+            Log.Written -= logged.Add;
+        }
+        return logged;
     }
 }
