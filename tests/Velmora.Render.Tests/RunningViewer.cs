@@ -10,6 +10,8 @@ namespace Velmora.Render.Tests;
 public sealed class RunningViewer : IDisposable
 {
     private static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(60);
+    /// <summary>The device clock of a run that sets none: the sun, and so every picture, must not depend on when the tests run.</summary>
+    private static readonly string[] SummerAfternoon = ["--clock", "2026-06-21T16:00+02:00"];
 
     private readonly Process _process;
     private readonly List<string> _stdout = [];
@@ -19,7 +21,7 @@ public sealed class RunningViewer : IDisposable
     internal RunningViewer(string? display, IEnumerable<string> args, string? settings = null)
     {
         _folder = Directory.CreateTempSubdirectory("velmora-viewer-").FullName;
-        var start = new ProcessStartInfo("dotnet", [ViewerProcess.ViewerDll, .. args])
+        var start = new ProcessStartInfo("dotnet", [ViewerProcess.ViewerDll, .. WithClock(args)])
         {
             WorkingDirectory = WorkingDirectory,
             RedirectStandardOutput = true,
@@ -39,6 +41,8 @@ public sealed class RunningViewer : IDisposable
         _process.BeginOutputReadLine();
         _process.BeginErrorReadLine();
     }
+
+    private static IEnumerable<string> WithClock(IEnumerable<string> args) => args.Contains("--clock") ? args : [.. SummerAfternoon, .. args];
 
     public string ConfigDirectory => Path.Combine(_folder, "config");
     public string WorkingDirectory => Path.Combine(_folder, "work");

@@ -18,12 +18,19 @@ public class ShadowCameraRenderTests
     /// <summary>The scene after the model was placed on the floor as --show-model does (a tap on the detected floor), or without it.</summary>
     private static Screenshot Capture(bool shadows, Action<Scene>? change = null, bool placed = true, Func<ViewerFrameRenderer>? renderer = null)
     {
-        var scene = ViewerScene.Build(Afternoon with { NoShadows = !shadows, ShowModel = placed });
-        change?.Invoke(scene);
-        renderer ??= () => new ViewerFrameRenderer();
-        return placed
-            ? HostedWindow.Capture(scene, Width, Height, frames: 150, renderer, new ShowModelTap(scene, null))
-            : HostedWindow.Capture(scene, Width, Height, frames: 3, renderer);
+        // As the viewer does with --clock: the sun stands where the afternoon puts it, whenever the tests run.
+        var previous = Clock.Current;
+        Clock.Current = Afternoon.Clock!;
+        try
+        {
+            var scene = ViewerScene.Build(Afternoon with { NoShadows = !shadows, ShowModel = placed });
+            change?.Invoke(scene);
+            renderer ??= () => new ViewerFrameRenderer();
+            return placed
+                ? HostedWindow.Capture(scene, Width, Height, frames: 150, renderer, new ShowModelTap(scene, null))
+                : HostedWindow.Capture(scene, Width, Height, frames: 3, renderer);
+        }
+        finally { Clock.Current = previous; }
     }
 
     /// <summary>What the spawn manager will make the model from: changes to it show in the placed model.</summary>
