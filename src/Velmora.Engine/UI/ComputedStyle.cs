@@ -28,6 +28,9 @@ public sealed class ComputedStyle
         ? new ComputedStyle()
         : new ComputedStyle { Color = parent.Color, FontSize = parent.FontSize, TextAlign = parent.TextAlign };
 
+    /// <summary>Whether children inherit from this style what they would from <paramref name="other"/>.</summary>
+    public bool PassesOnTheSameAs(ComputedStyle other) => Color == other.Color && FontSize == other.FontSize && TextAlign == other.TextAlign;
+
     public void Apply(StyleProperty property, StyleValue v)
     {
         switch (property)

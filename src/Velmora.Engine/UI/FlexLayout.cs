@@ -163,7 +163,7 @@ internal static class FlexLayout
         switch (e)
         {
             case TextElement text:
-                var layout = TextLayout.Create(text.Text, e.Computed.FontSize, width, UIFont.Shared);
+                var layout = text.Measure(e.Computed.FontSize, width);
                 return new Vector2(layout.Width, MathF.Max(layout.Height, text.Text.Length == 0 ? 0 : UIFont.LineHeight(e.Computed.FontSize)));
             case ImageElement { Image: { } image }:
                 var scale = MathF.Min(1, width / image.Width);
@@ -197,7 +197,7 @@ internal static class FlexLayout
     {
         if (e is not TextElement text) return;
         var (horizontal, _) = Insets(e, borderWidth);
-        text.TextLayout = TextLayout.Create(text.Text, e.Computed.FontSize, MathF.Max(0, borderWidth - horizontal), UIFont.Shared);
+        text.Break(e.Computed.FontSize, MathF.Max(0, borderWidth - horizontal));
     }
 
     public static LayoutRect ContentBox(VisualElement e)

@@ -14,7 +14,7 @@ public sealed class ImageElement : VisualElement
         {
             if (_image == value) return;
             _image = value;
-            MarkStyleChanged();
+            MarkLayoutChanged();
         }
     }
 }

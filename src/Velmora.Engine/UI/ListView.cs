@@ -46,7 +46,7 @@ public sealed class ListView : VisualElement
         _scrollOffset = 0;
         SelectedIndex = -1;
         for (var i = 0; i < _boundIndex.Count; i++) _boundIndex[i] = -1;
-        MarkStyleChanged();
+        MarkLayoutChanged();
     }
 
     public void ScrollBy(float pixels)
@@ -54,7 +54,7 @@ public sealed class ListView : VisualElement
         var next = Math.Clamp(_scrollOffset + pixels, 0, MaxScroll);
         if (next == _scrollOffset) return;
         _scrollOffset = next;
-        MarkStyleChanged();
+        MarkLayoutChanged();
     }
 
     private float MaxScroll => MathF.Max(0, ItemCount * ItemHeight - ContentHeight);
@@ -69,7 +69,7 @@ public sealed class ListView : VisualElement
         if (index < 0) return;
         SelectedIndex = index;
         for (var i = 0; i < _boundIndex.Count; i++) _boundIndex[i] = -1;
-        MarkStyleChanged();
+        MarkLayoutChanged();
     }
 
     /// <summary>

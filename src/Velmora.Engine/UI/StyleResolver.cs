@@ -3,7 +3,9 @@ namespace Velmora.Engine.UI;
 /// <summary>
 /// The cascade: for each element, the rules of the toolkit's own sheet, the panel's sheets and the sheets
 /// of the element and its ancestors that match it, applied by specificity, then sheet order, then rule
-/// order; the inline style last. What inherits comes from the parent's result.
+/// order; the inline style last. What inherits comes from the parent's result. Only stale elements are
+/// worked out again, and those below them when what they inherit or the sheets over them changed: a tap
+/// that changes one row's classes restyles that row, and showing an area restyles the area alone.
 /// </summary>
 internal static class StyleResolver
 {
@@ -11,10 +13,10 @@ internal static class StyleResolver
     {
         var sheets = new List<StyleSheet> { DefaultStyles.Sheet };
         sheets.AddRange(panelSheets);
-        Resolve(root, null, sheets);
+        Resolve(root, null, sheets, false);
     }
 
-    private static void Resolve(VisualElement element, ComputedStyle? parent, List<StyleSheet> sheets)
+    private static void Resolve(VisualElement element, ComputedStyle? parent, List<StyleSheet> sheets, bool restyleAll)
     {
         var added = 0;
         if (element.OwnStyleSheets is { } own)
@@ -24,8 +26,15 @@ internal static class StyleResolver
                 sheets.Add(sheet);
                 added++;
             }
-        element.Computed = Compute(element, parent, sheets);
-        foreach (var child in element.Children) Resolve(child, element.Computed, sheets);
+        restyleAll |= element.SubtreeStyleStale;
+        if (restyleAll || element.StyleStale)
+        {
+            var before = element.Computed;
+            element.Computed = Compute(element, parent, sheets);
+            restyleAll |= !element.Computed.PassesOnTheSameAs(before);
+        }
+        element.StyleStale = element.SubtreeStyleStale = false;
+        foreach (var child in element.Children) Resolve(child, element.Computed, sheets, restyleAll);
         sheets.RemoveRange(sheets.Count - added, added);
     }
 

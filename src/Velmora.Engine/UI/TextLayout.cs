@@ -6,31 +6,40 @@ namespace Velmora.Engine.UI;
 /// </summary>
 public sealed class TextLayout
 {
-    private TextLayout(int[] codepoints, float[] offsets, (int Start, int Length, float Width)[] lines, float size)
+    private TextLayout(string text, int[] codepoints, float[] offsets, (int Start, int Length, float Width)[] lines, float size, float maxWidth)
     {
+        Text = text;
         Codepoints = codepoints;
         Offsets = offsets;
         Lines = lines;
         FontSize = size;
+        MaxWidth = maxWidth;
         foreach (var line in lines) Width = MathF.Max(Width, line.Width);
     }
 
-    public static readonly TextLayout Empty = new([], [], [], 16);
+    public static readonly TextLayout Empty = new("", [], [], [], 16, float.NaN);
 
+    /// <summary>The text broken.</summary>
+    public string Text { get; }
     public int[] Codepoints { get; }
     /// <summary>Pen position of each glyph from the start of its line.</summary>
     public float[] Offsets { get; }
     public (int Start, int Length, float Width)[] Lines { get; }
     public float FontSize { get; }
+    /// <summary>The width the text was broken to fit.</summary>
+    public float MaxWidth { get; }
     public float LineHeight => UIFont.LineHeight(FontSize);
     /// <summary>The widest line; worked out once, as the painter asks for it every frame.</summary>
     public float Width { get; }
     public float Height => Lines.Length * LineHeight;
 
+    /// <summary>Whether this is <paramref name="text"/> broken for that size and width.</summary>
+    public bool IsFor(string text, float size, float maxWidth) => FontSize == size && MaxWidth == maxWidth && Text == text;
+
     /// <summary>Breaks <paramref name="text"/> at spaces to fit <paramref name="maxWidth"/>; a word wider than that is broken where it must.</summary>
     public static TextLayout Create(string text, float size, float maxWidth, UIFont font)
     {
-        if (text.Length == 0) return new TextLayout([], [], [], size);
+        if (text.Length == 0) return new TextLayout(text, [], [], [], size, maxWidth);
         var codepoints = ToCodepoints(text);
         var advances = codepoints.Select(c => font.Advance(c, size)).ToArray();
         var lines = new List<(int, int, float)>();
@@ -53,7 +62,7 @@ public sealed class TextLayout
                 pen += advances[i];
             }
         }
-        return new TextLayout(codepoints, offsets, [.. lines], size);
+        return new TextLayout(text, codepoints, offsets, [.. lines], size, maxWidth);
     }
 
     /// <summary>Index after the last glyph of the line that starts at <paramref name="start"/>.</summary>

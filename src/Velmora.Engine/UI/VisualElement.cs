@@ -17,7 +17,18 @@ public class VisualElement
     /// <summary>The kind as markup and type selectors name it.</summary>
     public virtual string TypeName => "area";
 
-    public string Name { get; set; } = "";
+    private string _name = "";
+
+    public string Name
+    {
+        get => _name;
+        set
+        {
+            if (_name == value) return;
+            _name = value;
+            MarkStyleChanged();
+        }
+    }
     public VisualElement? Parent { get; private set; }
     public IReadOnlyList<VisualElement> Children => _children;
 
@@ -30,6 +41,12 @@ public class VisualElement
     /// <summary>The style after the last cascade.</summary>
     public ComputedStyle Computed { get; internal set; } = new();
 
+    /// <summary>Whether the cascade must work this element's style out again.</summary>
+    internal bool StyleStale { get; set; } = true;
+
+    /// <summary>Whether it must do so for every element below too: the sheets over them changed, or the element moved.</summary>
+    internal bool SubtreeStyleStale { get; set; }
+
     /// <summary>The border box after the last layout.</summary>
     public LayoutRect Layout { get; internal set; }
 
@@ -41,7 +58,7 @@ public class VisualElement
     }
 
     /// <summary>Style sheets that apply to this element and everything below it.</summary>
-    public IList<StyleSheet> StyleSheets => _styleSheets ??= new NotifyingList<StyleSheet>(MarkStyleChanged);
+    public IList<StyleSheet> StyleSheets => _styleSheets ??= new NotifyingList<StyleSheet>(MarkSubtreeStyleChanged);
 
     internal IReadOnlyList<StyleSheet>? OwnStyleSheets => _styleSheets;
 
@@ -72,7 +89,8 @@ public class VisualElement
         _children.Add(child);
         child.Parent = this;
         child.SetPanel(_panel);
-        MarkStyleChanged();
+        // It inherits from a new parent, under new sheets.
+        child.MarkSubtreeStyleChanged();
     }
 
     public void Remove(VisualElement child)
@@ -80,7 +98,7 @@ public class VisualElement
         if (!_children.Remove(child)) return;
         child.Parent = null;
         child.SetPanel(null);
-        MarkStyleChanged();
+        MarkLayoutChanged();
     }
 
     /// <summary>This element or the first below it, depth first, with that name and kind; null if there is none.</summary>
@@ -109,11 +127,25 @@ public class VisualElement
         return task;
     }
 
-    /// <summary>
-    /// A change inside a hidden area restyles nothing: that area is neither laid out nor drawn, and showing
-    /// it marks the panel anyway. So a hidden animation does not restyle the whole tree at every step.
-    /// </summary>
+    /// <summary>A change of the element's name, classes or inline style: its style is worked out again, and its descendants' if what they inherit changed.</summary>
     internal void MarkStyleChanged()
+    {
+        StyleStale = true;
+        MarkLayoutChanged();
+    }
+
+    private void MarkSubtreeStyleChanged()
+    {
+        SubtreeStyleStale = true;
+        MarkStyleChanged();
+    }
+
+    /// <summary>
+    /// A change of what the element holds (text, picture, rows) that leaves every style as it is.
+    /// A change inside a hidden area lays out nothing: that area is neither laid out nor drawn, and showing
+    /// it marks the panel anyway. So a hidden animation does not lay out the whole tree at every step.
+    /// </summary>
+    internal void MarkLayoutChanged()
     {
         if (_panel is not null && !IsInsideHiddenArea()) _panel.MarkChanged();
     }

@@ -120,6 +120,24 @@ public class FlexLayoutTests
     }
 
     [Fact]
+    public void Laying_out_again_breaks_only_the_texts_that_changed_or_got_another_width()
+    {
+        var scene = new PanelScene("""<area name="box"><label name="kept" text="Stays as it is"/><label name="changed" text="Before"/></area>""");
+        var (kept, changed) = (scene.Get<Label>("kept"), scene.Get<Label>("changed"));
+        var layout = kept.TextLayout;
+
+        changed.Text = "After, and longer";
+        scene.Step();
+        Assert.Same(layout, kept.TextLayout);
+        Assert.Equal("After, and longer", changed.TextLayout.Text);
+
+        scene.Get<VisualElement>("box").Style.Set(StyleProperty.Width, StyleValue.Of(Length.Px(60)));
+        scene.Step();
+        Assert.NotSame(layout, kept.TextLayout);
+        Assert.True(kept.TextLayout.Lines.Length > 1, "the narrower box breaks the kept text into lines");
+    }
+
+    [Fact]
     public void Text_changes_and_resizes_lay_the_tree_out_again()
     {
         var scene = new PanelScene("""<area><label name="text" style="font-size: 20px" text="kurz"/><area name="below" style="height: 10px"/></area>""");

@@ -58,11 +58,11 @@ public class StyleCascadeTests
         var frame = scene.Get<ImageElement>("frame");
         box.Display = DisplayStyle.None;
         scene.Panel.EnsureLayout();
-        var styled = scene.Root.Computed;
+        var styled = frame.Computed;
 
         frame.AddClass("on");
         scene.Panel.EnsureLayout();
-        Assert.Same(styled, scene.Root.Computed);
+        Assert.Same(styled, frame.Computed);
 
         box.Display = DisplayStyle.Flex;
         scene.Panel.EnsureLayout();
@@ -71,11 +71,63 @@ public class StyleCascadeTests
         // A change beside the hidden area still restyles.
         box.Display = DisplayStyle.None;
         scene.Panel.EnsureLayout();
-        styled = scene.Root.Computed;
-        scene.Get<Button>("ok").AddClass("on");
+        var ok = scene.Get<Button>("ok");
+        ok.AddClass("on");
         scene.Panel.EnsureLayout();
-        Assert.NotSame(styled, scene.Root.Computed);
+        Assert.Equal(Color.FromHex("#336699"), ok.Computed.BackgroundColor);
     }
+
+    private const string Nested = """
+        <area name="root">
+          <area name="outer"><area name="inner"><label name="text" text="x"/></area></area>
+          <area name="other" class="warm"/>
+        </area>
+        """;
+
+    /// <summary>Only what changed is styled again, but what inherits from it or moved follows.</summary>
+    [Theory]
+    [InlineData("ancestor class")]
+    [InlineData("moved under a styled parent")]
+    [InlineData("renamed")]
+    [InlineData("inline style")]
+    public void A_change_restyles_the_element_and_everything_below_it(string change)
+    {
+        var scene = new PanelScene(Nested, ".warm { color: #aa3300 } #hot { color: #aa3300 }");
+        var text = scene.Get<Label>("text");
+        Assert.Equal(Color.Black, text.Computed.Color);
+        var inner = scene.Get<VisualElement>("inner");
+        switch (change)
+        {
+            case "ancestor class": scene.Get<VisualElement>("outer").AddClass("warm"); break;
+            case "moved under a styled parent": scene.Get<VisualElement>("other").Add(inner); break;
+            case "renamed": inner.Name = "hot"; break;
+            case "inline style": inner.Style.Set(StyleProperty.Color, StyleValue.Of(Color.FromHex("#aa3300"))); break;
+        }
+        scene.Panel.EnsureLayout();
+        Assert.Equal(Color.FromHex("#aa3300"), text.Computed.Color);
+    }
+
+    [Fact]
+    public void A_new_text_restyles_nothing_and_hiding_an_area_restyles_nothing_below_it()
+    {
+        var scene = new PanelScene(Nested, "label { font-size: 20px }");
+        var text = scene.Get<Label>("text");
+        var styles = Styles(scene.Root);
+
+        text.Text = "a much longer text";
+        scene.Panel.EnsureLayout();
+        Assert.Equal("a much longer text".Length, text.TextLayout.Codepoints.Length);
+        Assert.Equal(styles, Styles(scene.Root), ReferenceEqualityComparer.Instance);
+
+        var outer = scene.Get<VisualElement>("outer");
+        var below = Styles(scene.Get<VisualElement>("inner"));
+        outer.Display = DisplayStyle.None;
+        scene.Panel.EnsureLayout();
+        Assert.Equal(DisplayStyle.None, outer.Computed.Display);
+        Assert.Equal(below, Styles(scene.Get<VisualElement>("inner")), ReferenceEqualityComparer.Instance);
+    }
+
+    private static List<ComputedStyle> Styles(VisualElement root) => [root.Computed, .. root.Children.SelectMany(Styles)];
 
     [Fact]
     public void Colour_font_size_and_alignment_inherit_but_boxes_do_not()
