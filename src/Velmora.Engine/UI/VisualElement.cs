@@ -3,7 +3,8 @@ namespace Velmora.Engine.UI;
 /// <summary>
 /// A node of the panel's element tree; by itself an area that holds and lays out other elements.
 /// It has a name, style classes, an inline style, style sheets for itself and its descendants,
-/// event handlers and scheduled callbacks. Any change that alters the look marks the panel for restyling.
+/// event handlers and scheduled callbacks. A change that alters its style marks it for restyling, one
+/// that alters only what it holds (a text, a picture) marks the panel for a new layout.
 /// </summary>
 public class VisualElement
 {
