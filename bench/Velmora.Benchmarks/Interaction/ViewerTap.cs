@@ -12,15 +12,18 @@ namespace Velmora.Benchmarks.Interaction;
 /// <summary>
 /// Child of "startup": the viewer's scene run headless as --show-model runs it until the model stands on
 /// the floor, then the interaction menu opened by a tap on the placement panel's accept button, as a user
-/// opens it (so the first use of this touch source is not counted as the first tap's), then taps at the middles of the model's
-/// elements, each in a frame of its own and each, the first as the later ones, after the same second of frames
-/// without a tap, as a user's taps come apart. A tap's cost is its frame's time over that of the frame before it:
-/// the pick, the description panel, the exploded view and what the frame does with them; the tap frames'
-/// own times are printed too.
+/// opens it (so the first use of this touch source is not counted as the first tap's), then taps at the
+/// middles of the model's elements, each in a frame of its own and each, the first as the later ones, after
+/// the same second of frames without a tap, as a user's taps come apart. From then on frames come at the
+/// viewer's pace: a frame's work, then a wait for the next thirtieth of a second, as the window waits for its
+/// next frame; run back to back, a tap would find the processor's caches as warm as a user's tap never does.
+/// A tap's cost is its frame's time over that of the frame before it: the pick, the description panel, the
+/// exploded view and what the frame does with them; the tap frames' own times are printed too.
 /// </summary>
 internal static class ViewerTap
 {
-    private const int Taps = 30;
+    private const int Taps = 10;
+    private const float FrameTime = 1f / 30f;
     private const int FramesToPlace = 150;
     private const int FramesBeforeEachTap = 30;
 
@@ -28,7 +31,7 @@ internal static class ViewerTap
     {
         var scene = ViewerScene.Build(new ViewerOptions { ShowModel = true });
         var finger = new NextFinger();
-        var host = new HeadlessHost(scene, 1f / 30f) { TouchSource = new ShowModelTap(scene, finger) };
+        var host = new HeadlessHost(scene, FrameTime) { TouchSource = new ShowModelTap(scene, finger) };
         host.Run(FramesToPlace);
         var hub = GameManager.Instance!;
         if (hub.CurrentMenu != GameManager.MenuMode.Placement) throw new InvalidOperationException($"the model was not placed: menu {hub.CurrentMenu}");
@@ -40,23 +43,26 @@ internal static class ViewerTap
         var frames = new List<double>();
         foreach (var pixel in ElementMiddles(scene, hub.PlacedIFC!))
         {
-            host.Run(FramesBeforeEachTap - 1);
+            for (var i = 0; i < FramesBeforeEachTap - 1; i++) Frame(host);
             var before = Frame(host);
             finger.Next = pixel;
             frames.Add(Frame(host));
             costs.Add(frames[^1] - before);
-            host.Run(1); // the finger's release
+            Frame(host); // the finger's release
         }
         Console.WriteLine(FormattableString.Invariant($"{costs[0]} {Median(costs.Skip(1))} {frames[0]} {Median(frames.Skip(1))}"));
         return 0;
     }
 
-    /// <summary>Microseconds of one frame.</summary>
+    /// <summary>Microseconds of one frame's work; returns once its thirtieth of a second is over.</summary>
     private static double Frame(HeadlessHost host)
     {
         var start = Stopwatch.GetTimestamp();
         host.Run(1);
-        return (Stopwatch.GetTimestamp() - start) * 1e6 / Stopwatch.Frequency;
+        var work = Stopwatch.GetTimestamp() - start;
+        var rest = FrameTime - (double)work / Stopwatch.Frequency;
+        if (rest > 0) Thread.Sleep(TimeSpan.FromSeconds(rest));
+        return work * 1e6 / Stopwatch.Frequency;
     }
 
     private static Vector2 Middle(LayoutRect box) => new(box.X + box.Width / 2, box.Y + box.Height / 2);
