@@ -105,20 +105,6 @@ public sealed class UIPanel : Behaviour
         }
     }
 
-    /// <summary>
-    /// Builds a tree from the markup that is never shown, lets <paramref name="change"/> change it, then styles
-    /// and lays it out as a frame does: the first change of that kind to the shown tree then finds that code
-    /// run once. The shown tree and the panel's state stay as they are.
-    /// </summary>
-    public void Rehearse(Action<VisualElement> change)
-    {
-        if (Markup is null) return;
-        var root = Markup.Build();
-        change(root);
-        // Until the list rows settle, as in EnsureLayout.
-        for (var pass = 0; pass < MaxLayoutPasses && !StyleAndLayOut(root); pass++) { }
-    }
-
     /// <summary>False when list rows changed and the tree must be styled again.</summary>
     private bool StyleAndLayOut(VisualElement root)
     {

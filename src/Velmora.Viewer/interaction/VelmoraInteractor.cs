@@ -62,8 +62,8 @@ public sealed class VelmoraInteractor : Behaviour
 
     /// <summary>
     /// The pick, run unseen on every entry; on the first entry whose pick hits a described element, also the
-    /// rest of a tap: the description shown in a copy of the panel that is never drawn, and one group's push and
-    /// collapse worked out without moving a part. Once is enough, as that code has then run.
+    /// rest of a tap: the description laid out in the panel and taken back before anything is drawn, and one
+    /// group's push and collapse worked out without moving a part. Once is enough, as that code has then run.
     /// </summary>
     private void WarmUpTap()
     {

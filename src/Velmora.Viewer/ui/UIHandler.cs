@@ -215,26 +215,28 @@ public sealed class UIHandler : Behaviour
     public void ShowDescription(string title, string[] desc) => X_FillDescription(BoundRoot, title, desc);
 
     /// <summary>
-    /// Shows <paramref name="title"/> and <paramref name="desc"/> in the description panel of a copy of the panel
-    /// that is never drawn (see <see cref="UIPanel.Rehearse"/>), so that the first tap does not wait for the
-    /// first run of that code: list rows made and bound, texts broken into lines. The panel on screen and the
-    /// lines it shows stay as they are.
+    /// Shows <paramref name="title"/> and <paramref name="desc"/> in the description panel and lays the panel
+    /// out, then puts back what it showed before anything is drawn: the first tap then finds the list's rows
+    /// made, styled and laid out, and the panel's texts broken into lines. What the panel shows, and the lines
+    /// its rows bind, stay as they were.
     /// </summary>
     public void RehearseDescription(string title, string[] desc)
     {
-        var shown = _currentDesc;
+        var root = BoundRoot;
+        var (area, sections, heading) = (Find<VisualElement>(root, "desc-area"), Find<VisualElement>(root, "hideSections-area"), Find<Label>(root, "desc-heading"));
+        var (areaDisplay, sectionsDisplay, shownTitle, shownLines) = (area.Style.Display, sections.Style.Display, heading.Text, _currentDesc);
         try
         {
-            _UIRenderer!.Rehearse(root =>
-            {
-                X_SetUpDescriptionList(root);
-                X_FillDescription(root, title, desc);
-            });
+            X_FillDescription(root, title, desc);
+            _UIRenderer!.EnsureLayout();
         }
         finally
         {
-            // The rows of the copy were bound from these lines; those on screen bind from the shown ones.
-            _currentDesc = shown;
+            area.Style.Display = areaDisplay;
+            sections.Style.Display = sectionsDisplay;
+            heading.Text = shownTitle;
+            _currentDesc = shownLines;
+            Find<ListView>(root, "desc-box").ItemsSource = shownLines;
         }
     }
 

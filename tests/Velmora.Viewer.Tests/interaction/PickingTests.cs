@@ -287,7 +287,8 @@ public class PickingTests
         Assert.False(pick.DescriptionShown);
         Assert.Equal("", pick.DescriptionTitle);
         Assert.Empty(pick.DescriptionLines);
-        Assert.Empty(pick.Panel.Root!.Find<ListView>("desc-box")!.Children);
+        // The rows the first tap shows its lines in are made already, out of sight.
+        Assert.NotEmpty(pick.Panel.Root!.Find<ListView>("desc-box")!.Children);
         Assert.Equal(MenuMode.Interaction, pick.Hub.CurrentMenu);
     }
 
