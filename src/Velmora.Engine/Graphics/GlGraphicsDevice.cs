@@ -201,7 +201,7 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice, IDisposable
         // Taken in turn; one still busy with an earlier section is waited for.
         _lastSide = (_lastSide + 1) % _sides.Length;
         _recording = _sides[_lastSide];
-        _recording.Wait();
+        WaitFor(_recording);
     }
 
     public void EndConcurrentDraws()

@@ -15,8 +15,6 @@ public sealed class UIPanel : Behaviour
 {
     private static readonly ConditionalWeakTable<Scene, List<UIPanel>> EnabledByScene = new();
 
-    private const int MaxLayoutPasses = 4;
-
     private readonly List<ScheduledTask> _tasks = [];
     private readonly PointerRouter _pointer;
     private Keyboard? _keyboard;
@@ -96,20 +94,14 @@ public sealed class UIPanel : Behaviour
         if (Root is null) return;
         if (!_changed && _laidOutWidth == Screen.Width && _laidOutHeight == Screen.Height) return;
         // List rows made or bound during layout need their styles: a second pass settles them.
-        for (var pass = 0; pass < MaxLayoutPasses && (_changed || _laidOutWidth != Screen.Width || _laidOutHeight != Screen.Height); pass++)
+        for (var pass = 0; pass < 4 && (_changed || _laidOutWidth != Screen.Width || _laidOutHeight != Screen.Height); pass++)
         {
             _changed = false;
             _laidOutWidth = Screen.Width;
             _laidOutHeight = Screen.Height;
-            if (!StyleAndLayOut(Root)) _changed = true;
+            StyleResolver.Resolve(Root, StyleSheets);
+            if (!FlexLayout.Layout(Root, Screen.Width, Screen.Height)) _changed = true;
         }
-    }
-
-    /// <summary>False when list rows changed and the tree must be styled again.</summary>
-    private bool StyleAndLayOut(VisualElement root)
-    {
-        StyleResolver.Resolve(root, StyleSheets);
-        return FlexLayout.Layout(root, Screen.Width, Screen.Height);
     }
 
     /// <summary>Whether a finger coming down at <paramref name="point"/> goes to the panel, so the scene does not hear it.</summary>

@@ -141,7 +141,7 @@ public class UIHandlerTests
         s.Step();
         Assert.True(s.IsShown("desc-area"));
         Assert.Equal("Tür", s.Get<Label>("desc-heading").Text);
-        var rows = s.Get<ListView>("desc-box").Children.Where(r => r.Display == DisplayStyle.Flex).OrderBy(r => r.Layout.Y).ToList();
+        var rows = ShownRows(s);
         Assert.Equal(["U-Wert: 1,2", "Enthaltenes CO2: 7"], rows.Select(r => ((Label)r).Text));
         Assert.All(rows, r => Assert.Contains("description-text", r.Classes));
         s.Handler.ShowDescription("Leer", []);
@@ -159,7 +159,6 @@ public class UIHandlerTests
         s.Hub.SwitchMenu(MenuMode.Interaction);
         s.Handler.ShowDescription("Tür", ["U-Wert: 1,2", "Enthaltenes CO2: 7"]);
         s.Step();
-        var list = s.Get<ListView>("desc-box");
         var logged = new List<string>();
 
         Log.Written += logged.Add;
@@ -176,9 +175,12 @@ public class UIHandlerTests
         Assert.Empty(logged);
         Assert.True(s.IsShown("desc-area"));
         Assert.Equal("Tür", s.Get<Label>("desc-heading").Text);
-        var shown = list.Children.Where(r => r.Display == DisplayStyle.Flex).OrderBy(r => r.Layout.Y);
-        Assert.Equal(["U-Wert: 1,2", "Enthaltenes CO2: 7"], shown.Select(r => ((Label)r).Text));
+        Assert.Equal(["U-Wert: 1,2", "Enthaltenes CO2: 7"], ShownRows(s).Select(r => ((Label)r).Text));
     }
+
+    /// <summary>The description list's rows on show, top to bottom.</summary>
+    private static List<VisualElement> ShownRows(UIScene s) =>
+        [.. s.Get<ListView>("desc-box").Children.Where(r => r.Display == DisplayStyle.Flex).OrderBy(r => r.Layout.Y)];
 
     [Fact]
     public void Storey_toggles_come_in_table_order_switch_their_storey_and_the_reset_shows_all()
