@@ -30,12 +30,16 @@ public sealed class DepthOnlyPass : RenderPass
         cmd.Clear();
         // Only later passes read the depth; the device waits for it there, so it may be drawn meanwhile.
         context.Device.BeginConcurrentDraws();
-        cmd.SetRenderTarget(_depth);
-        cmd.ClearRenderTarget(true, false, Color.Black);
-        context.ExecuteCommandBuffer(cmd);
-        cmd.Clear();
-        context.DrawRenderers(renderingData, new DrawingSettings("DepthOnly", _depthMaterial), _filtering);
-        context.Device.EndConcurrentDraws();
+        try
+        {
+            cmd.SetRenderTarget(_depth);
+            cmd.ClearRenderTarget(true, false, Color.Black);
+            context.ExecuteCommandBuffer(cmd);
+            cmd.Clear();
+            context.DrawRenderers(renderingData, new DrawingSettings("DepthOnly", _depthMaterial), _filtering);
+        }
+        // Left open, the section would take the draws of the passes after this one.
+        finally { context.Device.EndConcurrentDraws(); }
         cmd.EndSample("Depth Prepass");
         context.ExecuteCommandBuffer(cmd);
         CommandBufferPool.Release(cmd);

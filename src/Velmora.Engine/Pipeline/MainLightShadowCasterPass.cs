@@ -68,13 +68,17 @@ public sealed class MainLightShadowCasterPass : RenderPass
         cmd.Clear();
         // Only later passes read the map; the device waits for it there, so it may be drawn meanwhile.
         context.Device.BeginConcurrentDraws();
-        cmd.SetRenderTarget(_shadowmap!);
-        cmd.ClearRenderTarget(true, false, Color.Black);
-        cmd.SetViewProjectionMatrices(_view, _projection);
-        context.ExecuteCommandBuffer(cmd);
-        cmd.Clear();
-        context.DrawShadowCasters(renderingData, new DrawingSettings("ShadowCaster", _casterMaterial));
-        context.Device.EndConcurrentDraws();
+        try
+        {
+            cmd.SetRenderTarget(_shadowmap!);
+            cmd.ClearRenderTarget(true, false, Color.Black);
+            cmd.SetViewProjectionMatrices(_view, _projection);
+            context.ExecuteCommandBuffer(cmd);
+            cmd.Clear();
+            context.DrawShadowCasters(renderingData, new DrawingSettings("ShadowCaster", _casterMaterial));
+        }
+        // Left open, the section would take the draws of the passes after this one.
+        finally { context.Device.EndConcurrentDraws(); }
         cmd.SetViewProjectionMatrices(camera.ViewMatrix, camera.ProjectionMatrix);
         cmd.EndSample("Main Light Shadowmap");
         context.ExecuteCommandBuffer(cmd);
