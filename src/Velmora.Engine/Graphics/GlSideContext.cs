@@ -8,8 +8,8 @@ namespace Velmora.Engine;
 /// transforms and sets up a context's triangles on the thread that draws, so a pass handed over here
 /// (a shadow map, say) is drawn while the window's thread draws the next one. Vertex arrays and
 /// framebuffers are not shared between contexts: it makes its own over the window context's buffers and
-/// textures. Its programs are its own too, so no uniform is ever set from two threads. A section may wait
-/// for another side context's (<see cref="SideDraw.Step.Await"/>) to sample what that one drew.
+/// textures. Its programs are its own too, so no uniform is ever set from two threads. A section may first
+/// wait for another side context's draws (<see cref="SideDraw.Step.Await"/>) to sample what they drew.
 /// </summary>
 internal sealed class GlSideContext : IDisposable
 {
