@@ -9,7 +9,9 @@ namespace Velmora.Viewer;
 /// <see cref="layerMask"/> as a silhouette (pass 0 of <see cref="maskMaterial"/>) into "_OutlineMask", and
 /// sets on the material the screen box they cover ("_OutlineRect", in texture coordinates, widened by
 /// <see cref="marginPixels"/>), so that the full-screen outline pass can leave the rest of the screen alone.
-/// List it before the outline feature: both run after rendering, in list order.
+/// List it before the outline feature: both run after rendering, in list order. While nothing is outlined
+/// yet, it draws its silhouette pass once into a texture of one pixel: a software GL compiles a program for
+/// the state of its first draw, which would otherwise hold up the frame of the first tap.
 /// </summary>
 public sealed class OutlineMaskFeature : RendererFeature
 {
@@ -27,15 +29,22 @@ public sealed class OutlineMaskFeature : RendererFeature
 
     private sealed class MaskPass(OutlineMaskFeature feature) : RenderPass
     {
+        private const string PrimingTexture = "_OutlineMaskPriming";
         private static readonly Vector4 Empty = new(2, 2, -1, -1);
         private readonly Vector3[] _corners = new Vector3[8];
+        private bool _primed;
 
         public override void Execute(RenderContext context, RenderingData renderingData)
         {
             var material = feature.maskMaterial!;
             var rect = ScreenRect(renderingData);
             material.SetVector(RectProperty, rect);
-            if (rect == Empty) return;
+            if (rect == Empty)
+            {
+                if (!_primed) Prime(context, renderingData, material);
+                return;
+            }
+            _primed = true;
 
             var descriptor = renderingData.CameraData.CameraTargetDescriptor with
             { ColorFormat = RenderTextureFormat.ARGB32, DepthBufferBits = 0, MsaaSamples = 1 };
@@ -48,6 +57,22 @@ public sealed class OutlineMaskFeature : RendererFeature
             cmd.Clear();
             context.DrawRenderers(renderingData, new DrawingSettings("", material, 0), new FilteringSettings(RenderQueueRange.All, feature.layerMask));
             cmd.EndSample("Outline Mask");
+            context.ExecuteCommandBuffer(cmd);
+            CommandBufferPool.Release(cmd);
+        }
+
+        /// <summary>The silhouette pass drawn once into a pixel of the mask's format, with nothing of the scene.</summary>
+        private void Prime(RenderContext context, RenderingData renderingData, Material material)
+        {
+            _primed = true;
+            var cmd = CommandBufferPool.Get("Outline Mask Priming");
+            cmd.GetTemporaryRT(PrimingTexture, new RenderTextureDescriptor(1, 1, RenderTextureFormat.ARGB32, 0));
+            cmd.SetRenderTarget(new RenderTargetHandle(PrimingTexture));
+            cmd.ClearRenderTarget(false, true, Color.Black);
+            cmd.SetViewProjectionMatrices(Matrix4x4.Identity, FullscreenQuad.Projection);
+            cmd.DrawMesh(FullscreenQuad.Mesh, Matrix4x4.Identity, material, 0, 0);
+            cmd.SetViewProjectionMatrices(renderingData.CameraData.ViewMatrix, renderingData.CameraData.ProjectionMatrix);
+            cmd.ReleaseTemporaryRT(PrimingTexture);
             context.ExecuteCommandBuffer(cmd);
             CommandBufferPool.Release(cmd);
         }
