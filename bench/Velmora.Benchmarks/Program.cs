@@ -8,7 +8,7 @@ using Velmora.Benchmarks.Rendering;
 // import and load of growing models (whose fresh processes are "scale-import" and "scale-load"),
 // "taps [rounds]" the median and 99th percentile of single taps, "bvh-cores [rounds]" the parallel
 // hierarchy build against the one-thread build, "startup [runs]" the viewer's model load, first tap and
-// first frame in fresh processes (the taps' are "startup-tap" and "startup-viewer-tap"), "panel [rounds] [frames per round]" still frames
+// first frame in fresh processes (the taps' are "startup-tap", "startup-viewer-tap" and "startup-window-tap"), "panel [rounds] [frames per round]" still frames
 // with the options panel against the same frames without it; anything else goes to BenchmarkDotNet.
 return args switch
 {
@@ -22,6 +22,7 @@ return args switch
     ["startup", .. var rest] => StartupBenchmark.Run(rest),
     ["startup-tap"] => StartupBenchmark.Tap(),
     ["startup-viewer-tap"] => ViewerTap.Run(),
+    ["startup-window-tap"] => ViewerTap.RunInWindow(),
     _ => RunBenchmarkDotNet(args),
 };
 

@@ -8,8 +8,8 @@ namespace Velmora.Benchmarks.Interaction;
 /// "startup [runs]", each run in fresh processes, medians printed: the viewer's model load (the
 /// viewer's own loading: asset, renderers, exploded-view groups, hierarchies) and its first tap
 /// against the later ones ("startup-tap"), and the whole tap in the viewer's headless scene
-/// ("startup-viewer-tap"); and, when a display is set, the viewer's run from launch
-/// to exit after one frame, with and without --show-model.
+/// ("startup-viewer-tap"); and, when a display is set, the same tap with each frame drawn in a window
+/// ("startup-window-tap") and the viewer's run from launch to exit after one frame, with and without --show-model.
 /// </summary>
 internal static class StartupBenchmark
 {
@@ -30,6 +30,9 @@ internal static class StartupBenchmark
             Console.WriteLine("no display: the viewer's first frame is not measured (run under xvfb-run -a)");
             return 0;
         }
+        var windowTaps = Enumerable.Range(0, runs).Select(_ => Numbers(Self("startup-window-tap"))).ToList();
+        Console.WriteLine(FormattableString.Invariant(
+            $"viewer in a window, a tap's frame over the frame before: first tap {Median(windowTaps, 0):0} µs, later taps {Median(windowTaps, 1):0} µs (first/later {Median(windowTaps, 0) / Median(windowTaps, 1):0.0}); the tap's frame alone: first {Median(windowTaps, 2):0} µs, later {Median(windowTaps, 3):0} µs"));
         var viewer = Path.Combine(AppContext.BaseDirectory, "Velmora.Viewer.dll");
         var room = Enumerable.Range(0, runs).Select(_ => Timed(viewer, "--frames", "1")).ToList();
         var model = Enumerable.Range(0, runs).Select(_ => Timed(viewer, "--frames", "1", "--show-model")).ToList();
