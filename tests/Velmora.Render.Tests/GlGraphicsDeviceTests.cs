@@ -37,23 +37,13 @@ public class GlGraphicsDeviceTests
     }
 
     [WindowFact]
-    public void A_section_within_a_section_draws_on_its_own_side_context_and_the_one_around_it_samples_what_it_drew()
+    public void A_concurrent_draw_with_material_inputs_is_refused_and_the_frame_after_it_draws_as_usual()
     {
-        NestedAside? renderer = null;
-        var shot = HostedWindow.Capture(new Scene(), 64, 64, frames: 2, () => renderer = new NestedAside(innerSamplesOuter: false));
+        RefusedAside? renderer = null;
+        var shot = HostedWindow.Capture(new Scene(), 64, 64, frames: 2, () => renderer = new RefusedAside());
 
         Assert.True(renderer!.HadSideContexts);
-        Assert.Equal("", renderer.Refusal);
-        Assert.Equal(0, shot.CountPixels(c => !IsRed(c)));
-    }
-
-    [WindowFact]
-    public void A_section_within_a_section_may_not_sample_what_the_one_around_it_draws_and_the_frame_after_it_draws_as_usual()
-    {
-        NestedAside? renderer = null;
-        var shot = HostedWindow.Capture(new Scene(), 64, 64, frames: 2, () => renderer = new NestedAside(innerSamplesOuter: true));
-
-        Assert.Contains("which the section around it draws", renderer!.Refusal);
+        Assert.Contains("cannot be drawn concurrently", renderer.Refusal);
         Assert.Equal(0, shot.CountPixels(c => !IsRed(c)));
     }
 
@@ -98,66 +88,27 @@ public class GlGraphicsDeviceTests
         }
     }
 
-    /// <summary>
-    /// A section that clears its texture blue, opens one within it that draws the red quad into another
-    /// texture, and then blits that one over its own; the window then shows the outer texture. With
-    /// <c>innerSamplesOuter</c>, the first frame's inner section samples the outer texture instead, and the
-    /// refusal is kept; the frames after it show the red quad of <see cref="RedQuad"/>.
-    /// </summary>
-    private sealed class NestedAside : IFrameRenderer, IDisposable
+    /// <summary>First frame: an unlit draw (it takes a colour) in a concurrent section; then the red quad of <see cref="RedQuad"/>.</summary>
+    private sealed class RefusedAside : IFrameRenderer, IDisposable
     {
         private readonly RedQuad _quad = new(quarterViewportFirst: false);
         private readonly GlGraphicsDevice _device = (GlGraphicsDevice)GraphicsDevice.Current!;
-        private readonly RenderTexture _outer = new(new RenderTextureDescriptor(16, 16, RenderTextureFormat.ARGB32, 0), "Outer");
-        private readonly RenderTexture _inner = new(new RenderTextureDescriptor(16, 16, RenderTextureFormat.ARGB32, 0), "Inner");
-        private readonly Material _red = new(Shader.Find("unlit"), "Red");
-        private readonly bool _innerSamplesOuter;
-
-        public NestedAside(bool innerSamplesOuter)
-        {
-            _innerSamplesOuter = innerSamplesOuter;
-            _red.SetColor("_BaseColor", new Engine.Color(1, 0, 0));
-        }
+        private readonly RenderTexture _target = new(new RenderTextureDescriptor(16, 16, RenderTextureFormat.Depth, 24), "Aside");
 
         public bool HadSideContexts => _device.HasSideContexts;
         public string Refusal { get; private set; } = "";
 
         public void RenderFrame(Scene scene, int width, int height)
         {
-            if (_innerSamplesOuter && Refusal != "")
-            {
-                _quad.RenderFrame(scene, width, height);
-                return;
-            }
-            try
+            if (Refusal == "")
             {
                 _device.BeginConcurrentDraws();
-                _device.SetRenderTarget(_outer);
-                _device.Clear(true, true, new Engine.Color(0, 0, 1));
-                _device.BeginConcurrentDraws();
-                if (_innerSamplesOuter) Blit(_outer, _inner);
-                else Draw(_inner, _red);
-                _device.EndConcurrentDraws();
-                Blit(_inner, _outer);
-                _device.EndConcurrentDraws();
-                Blit(_outer, null);
+                _device.SetRenderTarget(_target);
+                try { _device.DrawMesh(FullscreenQuad.Mesh, 0, Matrix4x4.Identity, new Material(Shader.Find("unlit"), "Unlit"), 0); }
+                catch (InvalidOperationException e) { Refusal = e.Message; }
+                _device.EndFrame();
             }
-            catch (InvalidOperationException e) { Refusal = e.Message; }
-            _device.EndFrame();
-        }
-
-        private void Blit(RenderTexture source, RenderTexture? target)
-        {
-            var blit = new Material(Shader.Find("blit"), "Blit");
-            blit.SetTexture("_SourceTex", source);
-            Draw(target, blit);
-        }
-
-        private void Draw(RenderTexture? target, Material material)
-        {
-            _device.SetRenderTarget(target);
-            _device.SetViewProjection(Matrix4x4.Identity, FullscreenQuad.Projection);
-            _device.DrawMesh(FullscreenQuad.Mesh, 0, Matrix4x4.Identity, material, 0);
+            _quad.RenderFrame(scene, width, height);
         }
 
         public void Dispose() => _quad.Dispose();

@@ -25,16 +25,12 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice, IDisposable
     private readonly uint _white;
     // What this device last bound to each texture unit; cleared wherever GL or raylib may have changed it.
     private readonly BoundTexture[] _bound = new BoundTexture[8];
-    // Three: the shadow camera is drawn aside, and within it the shadow map and the depth prepass.
-    private const int SideContextCount = 3;
+    // Two: a frame has two passes that can be drawn aside, the shadow map and the depth prepass.
+    private const int SideContextCount = 2;
     private readonly GlSideContext[] _sides;
-    // The open concurrent sections, innermost last; the side context each records into, null for one
-    // nested deeper than there are side contexts, which goes to the section around it.
-    private readonly List<(GlSideContext? Side, RenderTexture? TargetAround)> _sections = [];
     private GlSideContext? _recording;
     private int _lastSide;
     private bool _madeWhileRecording;
-    private bool _drewSinceFinish;
     private Matrix4x4 _view = Matrix4x4.Identity;
     private Matrix4x4 _projection = Matrix4x4.Identity;
     private RenderTexture? _target;
@@ -93,11 +89,7 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice, IDisposable
 
     public void SetViewport(int x, int y, int width, int height)
     {
-        if (_recording is not null)
-        {
-            _recording.Draws.Add(new SideDraw(SideDraw.Step.SetViewport, Viewport: (x, y, width, height)));
-            return;
-        }
+        if (_recording is not null) throw new InvalidOperationException("A concurrent section draws into whole targets only.");
         FlushRaylibBatch();
         Rlgl.Viewport(x, y, width, height);
         // Setting the target again, even the same one, must give back the whole target.
@@ -109,12 +101,12 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice, IDisposable
         var mask = (color && _target is not { IsDepthOnly: true } ? GlNative.ColorBufferBit : 0) | (depth ? GlNative.DepthBufferBit : 0);
         if (_recording is not null)
         {
-            _recording.Draws.Add(new SideDraw(SideDraw.Step.Clear, ClearMask: mask, ClearColor: backgroundColor));
+            if ((mask & GlNative.ColorBufferBit) != 0) throw new InvalidOperationException("A concurrent section clears depth only.");
+            _recording.Draws.Add(new SideDraw(SideDraw.Step.Clear, ClearMask: mask));
             return;
         }
         FlushRaylibBatch();
         ClearBuffers(mask, backgroundColor);
-        _drewSinceFinish = true;
     }
 
     /// <summary>Draws what raylib's own batch holds; that binds its textures and leaves unit 0 empty.</summary>
@@ -152,11 +144,10 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice, IDisposable
 
         if (_recording is not null)
         {
-            RecordDraw(_recording, buffers, subMesh, material, shaderPass, program, localToWorld);
+            RecordDraw(_recording, buffers, subMesh, material.Shader, shaderPass, program, localToWorld);
             return;
         }
 
-        _drewSinceFinish = true;
         ApplyState(shaderPass);
         Rlgl.EnableShader(program.Id);
         SetMatrices(program, localToWorld, _view * _projection, out var modelViewProjection);
@@ -200,132 +191,48 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice, IDisposable
     }
 
     /// <summary>
-    /// Starts a concurrent section: its targets, clears and draws go to a side context, which draws them
-    /// while this thread goes on after <see cref="EndConcurrentDraws"/>. Only into render textures. A
-    /// section opened within another gets a side context of its own; the one around it waits for it on
-    /// its own thread where it uses what the inner one drew.
+    /// Starts a concurrent section: its target, clears and draws go to a side context, which draws them
+    /// while this thread goes on after <see cref="EndConcurrentDraws"/>. Only passes whose sole inputs are
+    /// the matrices, without blending, into whole render textures cleared of depth only.
     /// </summary>
     public void BeginConcurrentDraws()
     {
-        if (_sides.Length == 0) return;
-        var side = FreeSide();
-        _sections.Add((side, _target));
-        if (side is null) return;
-        // One still busy with an earlier section is waited for.
-        WaitFor(side);
-        _recording = side;
+        if (_sides.Length == 0 || _recording is not null) return;
+        // Taken in turn; one still busy with an earlier section is waited for.
+        _lastSide = (_lastSide + 1) % _sides.Length;
+        _recording = _sides[_lastSide];
+        WaitFor(_recording);
     }
 
     public void EndConcurrentDraws()
     {
-        if (_sections.Count == 0) return;
-        var (side, targetAround) = _sections[^1];
-        _sections.RemoveAt(_sections.Count - 1);
-        if (side is null) return;
-        _recording = Innermost();
-        _target = targetAround;
-        // This context's binding is unchanged; the next target must be bound again.
-        _targetSet = false;
+        if (_recording is not { } side) return;
+        _recording = null;
         if (side.Draws.Count == 0) return;
-        // The side context reads buffers and textures this one made or drew; they must be complete before it does.
-        if (_madeWhileRecording || (_drewSinceFinish && side.SamplesRenderTextures))
-        {
-            GlNative.Finish();
-            _drewSinceFinish = false;
-        }
+        // The side context reads buffers and textures this one made; they must be complete before it does.
+        if (_madeWhileRecording) GlNative.Finish();
         _madeWhileRecording = false;
         side.Draw();
-    }
-
-    /// <summary>The next side context in turn that no open section records into; null when all do.</summary>
-    private GlSideContext? FreeSide()
-    {
-        for (var i = 1; i <= _sides.Length; i++)
-        {
-            var index = (_lastSide + i) % _sides.Length;
-            if (IsRecording(_sides[index])) continue;
-            _lastSide = index;
-            return _sides[index];
-        }
-        return null;
-    }
-
-    private bool IsRecording(GlSideContext side)
-    {
-        foreach (var section in _sections)
-            if (section.Side == side) return true;
-        return false;
-    }
-
-    private GlSideContext? Innermost()
-    {
-        for (var i = _sections.Count - 1; i >= 0; i--)
-            if (_sections[i].Side is { } side) return side;
-        return null;
+        // This context's binding is unchanged; the next target must be bound again.
+        _targetSet = false;
     }
 
     private void RecordTarget(GlSideContext side, RenderTexture? target)
     {
         if (target is null) throw new InvalidOperationException("A concurrent section cannot draw into the window.");
+        // A target another side context is still drawing into is finished first.
+        WaitForSidesDrawing(target);
         if (!_targets.ContainsKey(target)) _madeWhileRecording = true;
-        Use(side, target);
         side.Draws.Add(new SideDraw(SideDraw.Step.SetTarget, Target: Target(target)));
+        if (!side.Targets.Contains(target)) side.Targets.Add(target);
         _target = target;
     }
 
-    /// <summary>
-    /// Notes that the recording side uses <paramref name="texture"/>: it first waits for other side
-    /// contexts still drawing with it. A section around this one that uses it would wait for this one in
-    /// turn, so that is refused.
-    /// </summary>
-    private void Use(GlSideContext side, RenderTexture texture)
+    private void RecordDraw(GlSideContext side, GlMeshBuffers buffers, int subMesh, Shader shader, ShaderPass pass, GlProgram program, in Matrix4x4 localToWorld)
     {
-        foreach (var other in _sides)
-        {
-            if (other == side || !other.Uses.Contains(texture)) continue;
-            if (IsRecording(other))
-                throw new InvalidOperationException($"A concurrent section cannot use '{texture.Name}', which the section around it draws.");
-            if (!other.Busy || side.Awaited.Contains(other)) continue;
-            side.Awaited.Add(other);
-            side.Draws.Add(new SideDraw(SideDraw.Step.Await, Awaited: other));
-        }
-        if (!side.Uses.Contains(texture)) side.Uses.Add(texture);
-    }
-
-    private void RecordDraw(GlSideContext side, GlMeshBuffers buffers, int subMesh, Material material, ShaderPass pass, GlProgram program, in Matrix4x4 localToWorld)
-    {
-        var first = side.Uniforms.Count;
-        for (var i = 0; i < program.Uniforms.Length; i++) RecordUniform(side, i, program.Uniforms[i], material.Properties);
-        side.Draws.Add(new SideDraw(SideDraw.Step.Draw, Buffers: buffers, SubMesh: subMesh, Shader: material.Shader, Pass: pass, Model: localToWorld,
-            ViewProjection: _view * _projection, FirstUniform: first, UniformCount: side.Uniforms.Count - first));
-    }
-
-    /// <summary>Takes the uniform's value now, as <see cref="SetUniform"/> would set it; textures are made on this context.</summary>
-    private void RecordUniform(GlSideContext side, int index, in GlProgram.Uniform uniform, ShaderProperties material)
-    {
-        var found = material.TryGet(uniform.Name, out var value) || Shader.Globals.TryGet(uniform.Name, out value);
-        if (uniform.Type is GlProgram.UniformType.Sampler or GlProgram.UniformType.ShadowSampler)
-        {
-            var texture = found ? value.Texture : null;
-            if (texture is RenderTexture rt && EngineObject.IsAlive(rt))
-            {
-                if (!_targets.ContainsKey(rt)) _madeWhileRecording = true;
-                Use(side, rt);
-                side.SamplesRenderTextures = true;
-            }
-            else if (texture is Texture2D image && !_textures.ContainsKey(image)) _madeWhileRecording = true;
-            var bound = Bound(uniform, texture, out var setsSampling);
-            side.Uniforms.Add(new SideUniform(index, default, default, 0, 0, bound, setsSampling));
-            return;
-        }
-        if (!found) return;
-        var (firstFloat, floats) = (side.Floats.Count, 0);
-        if (uniform.Type == GlProgram.UniformType.FloatArray && value.Array is { } array)
-        {
-            floats = Math.Min(array.Length, uniform.ArrayLength);
-            side.Floats.AddRange(array.AsSpan(0, floats));
-        }
-        side.Uniforms.Add(new SideUniform(index, value.Vector, value.Matrix, firstFloat, floats, default, false));
+        if (program.Uniforms.Length > 0 || pass.Blend != BlendMode.Off)
+            throw new InvalidOperationException($"Shader '{shader.Name}' pass '{pass.Name}' takes inputs besides its matrices or blends; it cannot be drawn concurrently.");
+        side.Draws.Add(new SideDraw(SideDraw.Step.Draw, Buffers: buffers, SubMesh: subMesh, Shader: shader, Pass: pass, Model: localToWorld, ViewProjection: _view * _projection));
     }
 
     /// <summary>Waits for the side contexts' draws, so that anything they use can be changed or deleted.</summary>
@@ -335,17 +242,14 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice, IDisposable
             if (side.Busy) WaitFor(side);
     }
 
-    /// <summary>Waits for the side contexts drawing into or with <paramref name="target"/>, so that it can be used.</summary>
+    /// <summary>Waits for the side contexts drawing into <paramref name="target"/>, so that it can be used.</summary>
     private void WaitForSidesDrawing(RenderTexture target)
     {
         foreach (var side in _sides)
-            if (side.Busy && side.Uses.Contains(target)) WaitFor(side);
+            if (side.Busy && side.Targets.Contains(target)) WaitFor(side);
     }
 
-    /// <summary>
-    /// What another context drew is sure to show here only in textures bound after it finished, and its
-    /// sampling may have changed how they compare and filter: units are bound anew.
-    /// </summary>
+    /// <summary>What another context drew is sure to show here only in textures bound after it finished: units are bound anew.</summary>
     private void WaitFor(GlSideContext side)
     {
         side.Wait();
@@ -392,8 +296,7 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice, IDisposable
     {
         // No frame's draws outlast it; a section a failed pass left open is dropped.
         WaitForSides();
-        foreach (var section in _sections) section.Side?.Discard();
-        _sections.Clear();
+        _recording?.Discard();
         _recording = null;
         Array.Clear(_bound);
         SetRenderTarget(null);
@@ -430,8 +333,7 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice, IDisposable
         _meshes.Clear(); _programs.Clear(); _textures.Clear(); _targets.Clear();
     }
 
-    /// <param name="throughRaylib">False on another context: rlgl keeps the blend mode it set on the window's and would draw its batch.</param>
-    internal static void ApplyState(ShaderPass pass, bool throughRaylib = true)
+    internal static void ApplyState(ShaderPass pass)
     {
         if (pass.DepthTest) Rlgl.EnableDepthTest(); else Rlgl.DisableDepthTest();
         if (pass.DepthWrite) Rlgl.EnableDepthMask(); else Rlgl.DisableDepthMask();
@@ -444,28 +346,12 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice, IDisposable
             case CullMode.Back: Rlgl.EnableBackfaceCulling(); Rlgl.SetCullFace(0); break;
             case CullMode.Front: Rlgl.EnableBackfaceCulling(); Rlgl.SetCullFace(1); break;
         }
-        if (pass.Blend == BlendMode.Off)
+        switch (pass.Blend)
         {
-            Rlgl.DisableColorBlend();
-            return;
-        }
-        Rlgl.EnableColorBlend();
-        if (throughRaylib) Rlgl.SetBlendMode(pass.Blend switch
-        {
-            BlendMode.Alpha => Raylib_cs.BlendMode.Alpha,
-            BlendMode.Additive => Raylib_cs.BlendMode.Additive,
-            _ => Raylib_cs.BlendMode.Multiplied,
-        });
-        else
-        {
-            // What raylib's modes set.
-            var (source, destination) = pass.Blend switch
-            {
-                BlendMode.Alpha => (GlNative.SourceAlpha, GlNative.OneMinusSourceAlpha),
-                BlendMode.Additive => (GlNative.SourceAlpha, GlNative.One),
-                _ => (GlNative.DestinationColor, GlNative.OneMinusSourceAlpha),
-            };
-            GlNative.BlendFunc(source, destination);
+            case BlendMode.Off: Rlgl.DisableColorBlend(); break;
+            case BlendMode.Alpha: Rlgl.EnableColorBlend(); Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha); break;
+            case BlendMode.Additive: Rlgl.EnableColorBlend(); Rlgl.SetBlendMode(Raylib_cs.BlendMode.Additive); break;
+            case BlendMode.Multiply: Rlgl.EnableColorBlend(); Rlgl.SetBlendMode(Raylib_cs.BlendMode.Multiplied); break;
         }
     }
 
@@ -476,60 +362,43 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice, IDisposable
             if (uniform.Type is GlProgram.UniformType.Sampler or GlProgram.UniformType.ShadowSampler) BindTexture(uniform, null);
             return;
         }
-        if (uniform.Type is GlProgram.UniformType.Sampler or GlProgram.UniformType.ShadowSampler) BindTexture(uniform, value.Texture);
-        else SetValue(uniform, value.Vector, value.Matrix, value.Array);
-    }
-
-    /// <summary>Sets a uniform that is not a sampler on the bound program.</summary>
-    internal static void SetValue(in GlProgram.Uniform uniform, Vector4 vector, in Matrix4x4 matrix, ReadOnlySpan<float> array)
-    {
+        var v = value.Vector;
         switch (uniform.Type)
         {
-            case GlProgram.UniformType.Float: Rlgl.SetUniform(uniform.Location, &vector.X, (int)ShaderUniformDataType.Float, 1); break;
+            case GlProgram.UniformType.Float: Rlgl.SetUniform(uniform.Location, &v.X, (int)ShaderUniformDataType.Float, 1); break;
             case GlProgram.UniformType.Int:
-                var i = (int)vector.X;
+                var i = value.Int;
                 Rlgl.SetUniform(uniform.Location, &i, (int)ShaderUniformDataType.Int, 1);
                 break;
-            case GlProgram.UniformType.Vec4: Rlgl.SetUniform(uniform.Location, &vector, (int)ShaderUniformDataType.Vec4, 1); break;
-            case GlProgram.UniformType.Mat4: Rlgl.SetUniformMatrix(uniform.Location, matrix); break;
-            case GlProgram.UniformType.FloatArray when array.Length > 0:
+            case GlProgram.UniformType.Vec4: Rlgl.SetUniform(uniform.Location, &v, (int)ShaderUniformDataType.Vec4, 1); break;
+            case GlProgram.UniformType.Mat4: Rlgl.SetUniformMatrix(uniform.Location, value.Matrix); break;
+            case GlProgram.UniformType.FloatArray when value.Array is { Length: > 0 } array:
                 fixed (float* p = array) Rlgl.SetUniform(uniform.Location, p, (int)ShaderUniformDataType.Float, Math.Min(array.Length, uniform.ArrayLength));
                 break;
+            case GlProgram.UniformType.Sampler or GlProgram.UniformType.ShadowSampler: BindTexture(uniform, value.Texture); break;
         }
     }
 
-    /// <summary>Binds a texture (white when absent) to the sampler's unit, unless the unit holds it already with that sampling.</summary>
+    /// <summary>
+    /// Binds a texture (white when absent) to the sampler's unit and sets its sampling there; a shadow
+    /// sampler makes a depth texture answer filtered depth comparisons.
+    /// </summary>
     private void BindTexture(in GlProgram.Uniform uniform, Texture? texture)
     {
         var unit = uniform.TextureUnit;
-        var bound = Bound(uniform, texture, out var setsSampling);
+        var id = TextureId(texture);
+        var compare = uniform.Type == GlProgram.UniformType.ShadowSampler && texture is RenderTexture { IsDepthOnly: true };
+        var bound = new BoundTexture(id, texture?.Filter ?? FilterMode.Bilinear, texture?.Wrap ?? WrapMode.Clamp, compare);
         // Binding again what a unit holds is not free: with other contexts in the share group, GL
         // validates the unit's texture anew at the next draw.
         if (unit >= _bound.Length || _bound[unit] != bound)
         {
-            BindSampler(uniform, bound, setsSampling);
+            Rlgl.ActiveTextureSlot(unit);
+            Rlgl.EnableTexture(id);
+            if (id != _white) Sampling(texture!, compare);
+            Rlgl.ActiveTextureSlot(0);
             if (unit < _bound.Length) _bound[unit] = bound;
         }
-        else Rlgl.SetUniform(uniform.Location, &unit, (int)ShaderUniformDataType.Int, 1);
-    }
-
-    /// <summary>What a sampler is bound to; a shadow sampler makes a depth texture answer filtered depth comparisons. The white texture keeps its sampling.</summary>
-    private BoundTexture Bound(in GlProgram.Uniform uniform, Texture? texture, out bool setsSampling)
-    {
-        var id = TextureId(texture);
-        var compare = uniform.Type == GlProgram.UniformType.ShadowSampler && texture is RenderTexture { IsDepthOnly: true };
-        setsSampling = id != _white;
-        return new BoundTexture(id, texture?.Filter ?? FilterMode.Bilinear, texture?.Wrap ?? WrapMode.Clamp, compare);
-    }
-
-    /// <summary>Binds the texture to the sampler's unit, with its sampling where <paramref name="setsSampling"/>, and points the sampler there.</summary>
-    internal static void BindSampler(in GlProgram.Uniform uniform, in BoundTexture bound, bool setsSampling)
-    {
-        var unit = uniform.TextureUnit;
-        Rlgl.ActiveTextureSlot(unit);
-        Rlgl.EnableTexture(bound.Id);
-        if (setsSampling) Sampling(bound);
-        Rlgl.ActiveTextureSlot(0);
         Rlgl.SetUniform(uniform.Location, &unit, (int)ShaderUniformDataType.Int, 1);
     }
 
@@ -545,8 +414,7 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice, IDisposable
                 }
                 return id;
             case RenderTexture rt when EngineObject.IsAlive(rt):
-                // A section being recorded waits for them on its own thread instead.
-                if (_recording is null) WaitForSidesDrawing(rt);
+                WaitForSidesDrawing(rt);
                 return Target(rt).SampledTexture;
             default:
                 return _white;
@@ -554,11 +422,10 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice, IDisposable
     }
 
     /// <summary>Filter, wrap and comparison of the texture bound to the active unit.</summary>
-    private static void Sampling(in BoundTexture bound)
+    private static void Sampling(Texture texture, bool compare)
     {
-        var compare = bound.Compare;
-        var filter = bound.Filter == FilterMode.Point && !compare ? Nearest : Linear;
-        var wrap = bound.Wrap == WrapMode.Repeat ? Repeat : ClampToEdge;
+        var filter = texture.Filter == FilterMode.Point && !compare ? Nearest : Linear;
+        var wrap = texture.Wrap == WrapMode.Repeat ? Repeat : ClampToEdge;
         GlNative.TexParameteri(GlNative.Texture2D, TextureMagFilter, filter);
         GlNative.TexParameteri(GlNative.Texture2D, TextureMinFilter, filter);
         GlNative.TexParameteri(GlNative.Texture2D, TextureWrapS, wrap);

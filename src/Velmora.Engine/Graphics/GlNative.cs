@@ -2,7 +2,7 @@ using System.Runtime.InteropServices;
 
 namespace Velmora.Engine;
 
-/// <summary>The few GL entry points rlgl does not wrap the way the device needs (32-bit indices, depth-only clears, depth comparison, waiting, framebuffers and blending of a second context).</summary>
+/// <summary>The few GL entry points rlgl does not wrap the way the device needs (32-bit indices, depth-only clears, depth comparison, waiting, framebuffers of a second context).</summary>
 internal static partial class GlNative
 {
     public const int Lines = 0x0001;
@@ -34,10 +34,4 @@ internal static partial class GlNative
 
     [LibraryImport("libGL.so.1", EntryPoint = "glClear")]
     public static partial void Clear(int mask);
-
-    public const int One = 1, SourceAlpha = 0x0302, OneMinusSourceAlpha = 0x0303, DestinationColor = 0x0306;
-
-    /// <summary>rlgl's blend mode call keeps its own state and draws raylib's batch: not for other contexts.</summary>
-    [LibraryImport("libGL.so.1", EntryPoint = "glBlendFunc")]
-    public static partial void BlendFunc(int source, int destination);
 }

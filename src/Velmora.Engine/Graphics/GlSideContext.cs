@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Velmora.Engine;
@@ -8,8 +7,7 @@ namespace Velmora.Engine;
 /// transforms and sets up a context's triangles on the thread that draws, so a pass handed over here
 /// (a shadow map, say) is drawn while the window's thread draws the next one. Vertex arrays and
 /// framebuffers are not shared between contexts: it makes its own over the window context's buffers and
-/// textures. Its programs are its own too, so no uniform is ever set from two threads. A section may first
-/// wait for another side context's draws (<see cref="SideDraw.Step.Await"/>) to sample what they drew.
+/// textures. Its programs are its own too, so no uniform is ever set from two threads.
 /// </summary>
 internal sealed class GlSideContext : IDisposable
 {
@@ -18,8 +16,6 @@ internal sealed class GlSideContext : IDisposable
     private readonly Thread _thread;
     private readonly SemaphoreSlim _start = new(0);
     private readonly SemaphoreSlim _finished = new(0);
-    // Set while no draws are started or running; another side context waits on it.
-    private readonly ManualResetEventSlim _idle = new(true);
     private readonly Dictionary<GlMeshBuffers, (int Uploads, uint Array)> _arrays = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<GlRenderTarget, uint> _framebuffers = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<ShaderPass, GlProgram> _programs = new(ReferenceEqualityComparer.Instance);
@@ -39,16 +35,8 @@ internal sealed class GlSideContext : IDisposable
     public bool Busy { get; private set; }
     /// <summary>The draws of the next <see cref="Draw"/>, filled while idle and emptied by <see cref="Wait"/>.</summary>
     public List<SideDraw> Draws { get; } = [];
-    /// <summary>The material inputs of <see cref="Draws"/>.</summary>
-    public List<SideUniform> Uniforms { get; } = [];
-    /// <summary>The float arrays among <see cref="Uniforms"/>, copied.</summary>
-    public List<float> Floats { get; } = [];
-    /// <summary>The render textures <see cref="Draws"/> draw into or sample.</summary>
-    public List<RenderTexture> Uses { get; } = [];
-    /// <summary>The other side contexts <see cref="Draws"/> wait for.</summary>
-    public List<GlSideContext> Awaited { get; } = [];
-    /// <summary>Whether <see cref="Draws"/> sample a render texture, which the window's context may have drawn.</summary>
-    public bool SamplesRenderTextures { get; set; }
+    /// <summary>The render textures <see cref="Draws"/> draw into.</summary>
+    public List<RenderTexture> Targets { get; } = [];
 
     /// <summary>A side context for the calling thread's current context, or null where GLX cannot make one.</summary>
     public static GlSideContext? TryCreate()
@@ -72,7 +60,6 @@ internal sealed class GlSideContext : IDisposable
     {
         if (Busy) throw new InvalidOperationException("The side context is still drawing.");
         Busy = true;
-        _idle.Reset();
         _start.Release();
     }
 
@@ -82,7 +69,8 @@ internal sealed class GlSideContext : IDisposable
         if (!Busy) return;
         _finished.Wait();
         Busy = false;
-        Clear();
+        Draws.Clear();
+        Targets.Clear();
         if (_failure is not { } failure) return;
         _failure = null;
         throw new InvalidOperationException($"Drawing on the side context failed: {failure.Message}", failure);
@@ -91,17 +79,9 @@ internal sealed class GlSideContext : IDisposable
     /// <summary>Drops draws recorded but never started.</summary>
     public void Discard()
     {
-        if (!Busy) Clear();
-    }
-
-    private void Clear()
-    {
+        if (Busy) return;
         Draws.Clear();
-        Uniforms.Clear();
-        Floats.Clear();
-        Uses.Clear();
-        Awaited.Clear();
-        SamplesRenderTextures = false;
+        Targets.Clear();
     }
 
     /// <summary>Lets go of what this context made for buffers or a target the window's context deleted; only while idle.</summary>
@@ -115,7 +95,6 @@ internal sealed class GlSideContext : IDisposable
         _thread.Join();
         _start.Dispose();
         _finished.Dispose();
-        _idle.Dispose();
     }
 
     private void Loop()
@@ -137,7 +116,6 @@ internal sealed class GlSideContext : IDisposable
                 GlNative.Finish();
             }
             catch (Exception e) { _failure = e; }
-            _idle.Set();
             _finished.Release();
         }
         foreach (var buffers in _arrays.Keys.ToList()) _forgotten.Add(buffers);
@@ -166,18 +144,11 @@ internal sealed class GlSideContext : IDisposable
                 Rlgl.EnableFramebuffer(Framebuffer(draw.Target!));
                 Rlgl.Viewport(0, 0, draw.Target!.Width, draw.Target.Height);
                 break;
-            case SideDraw.Step.SetViewport:
-                Rlgl.Viewport(draw.Viewport.X, draw.Viewport.Y, draw.Viewport.Width, draw.Viewport.Height);
-                break;
             case SideDraw.Step.Clear:
-                GlGraphicsDevice.ClearBuffers(draw.ClearMask, draw.ClearColor);
+                GlGraphicsDevice.ClearBuffers(draw.ClearMask, Color.Black);
                 break;
             case SideDraw.Step.Draw:
                 Draw(draw);
-                break;
-            case SideDraw.Step.Await:
-                // That context finishes its GL work before it says so; textures bound from here on show it.
-                draw.Awaited!._idle.Wait();
                 break;
         }
     }
@@ -185,28 +156,13 @@ internal sealed class GlSideContext : IDisposable
     private void Draw(in SideDraw draw)
     {
         var program = Program(draw.Shader!, draw.Pass!);
-        GlGraphicsDevice.ApplyState(draw.Pass!, throughRaylib: false);
+        GlGraphicsDevice.ApplyState(draw.Pass!);
         Rlgl.EnableShader(program.Id);
         GlGraphicsDevice.SetMatrices(program, draw.Model, draw.ViewProjection, out var modelViewProjection);
-        SetUniforms(program, draw.FirstUniform, draw.UniformCount);
         var buffers = draw.Buffers!;
         Rlgl.EnableVertexArray(VertexArray(buffers));
         GlGraphicsDevice.DrawUnculledGroups(buffers.SubMeshMode[draw.SubMesh], buffers.SubMeshGroups[draw.SubMesh], draw.Pass!.Cull, modelViewProjection);
         Rlgl.DisableVertexArray();
-    }
-
-    /// <summary>The program is compiled from the same source as the window context's, so its uniforms come in the same order.</summary>
-    private void SetUniforms(GlProgram program, int first, int count)
-    {
-        for (var i = first; i < first + count; i++)
-        {
-            var value = Uniforms[i];
-            var uniform = program.Uniforms[value.Index];
-            if (uniform.Type is GlProgram.UniformType.Sampler or GlProgram.UniformType.ShadowSampler)
-                GlGraphicsDevice.BindSampler(uniform, value.Texture, value.SetsSampling);
-            else
-                GlGraphicsDevice.SetValue(uniform, value.Vector, value.Matrix, CollectionsMarshal.AsSpan(Floats).Slice(value.FirstFloat, value.FloatCount));
-        }
     }
 
     private uint VertexArray(GlMeshBuffers buffers)

@@ -20,10 +20,8 @@ public interface IGraphicsDevice
     void SetViewProjection(in Matrix4x4 view, in Matrix4x4 projection);
     void DrawMesh(Mesh mesh, int subMesh, in Matrix4x4 localToWorld, Material material, int pass);
     /// <summary>
-    /// Up to <see cref="EndConcurrentDraws"/>, the render textures set, their clears and the draws into them
-    /// may be drawn on another thread while the caller goes on; the device waits for them where such a
-    /// texture is next used. A section may open within another; the one around it goes on after it, as the
-    /// caller does, and may sample what it drew, but not the other way round.
+    /// Up to <see cref="EndConcurrentDraws"/>, the target set, its depth clears and the draws into it may
+    /// be drawn on another thread while the caller goes on; the device waits for them where the target is next used.
     /// </summary>
     void BeginConcurrentDraws();
     void EndConcurrentDraws();

@@ -4,9 +4,8 @@ namespace Velmora.Engine;
 
 /// <summary>
 /// One step of the draws handed to the <see cref="GlSideContext"/>: everything resolved on the window's
-/// thread (material inputs as <see cref="SideUniform"/>s), so that the side thread reads no scene or
-/// material state; the mesh buffers it names do not change while it draws, as the window's context waits
-/// before it uploads.
+/// thread, so that the side thread reads no scene or material state; the mesh buffers it names do not
+/// change while it draws, as the window's context waits before it uploads.
 /// </summary>
 internal readonly record struct SideDraw(
     SideDraw.Step Kind,
@@ -17,13 +16,7 @@ internal readonly record struct SideDraw(
     ShaderPass? Pass = null,
     Matrix4x4 Model = default,
     Matrix4x4 ViewProjection = default,
-    int ClearMask = 0,
-    Color ClearColor = default,
-    (int X, int Y, int Width, int Height) Viewport = default,
-    int FirstUniform = 0,
-    int UniformCount = 0,
-    GlSideContext? Awaited = null)
+    int ClearMask = 0)
 {
-    /// <summary><see cref="Step.Await"/> blocks until <see cref="Awaited"/>, another side context, finished its draws.</summary>
-    public enum Step { SetTarget, SetViewport, Clear, Draw, Await }
+    public enum Step { SetTarget, Clear, Draw }
 }

@@ -45,7 +45,6 @@ public sealed class AdditionalLightsShadowCasterPass : RenderPass
         if (light is null || !renderingData.ShadowData.SupportsAdditionalLightShadows || casters.Count == 0)
         {
             Shader.SetGlobalVector(ShaderIds.AdditionalLightsShadowParams, Vector4.Zero);
-            Shader.SetGlobalTexture(ShaderIds.AdditionalLightsShadowmap, null);
             return false;
         }
         _tile = Math.Max(16, renderingData.ShadowData.AdditionalLightsShadowmapResolution / 2);

@@ -30,8 +30,6 @@ public sealed class MainLightShadowCasterPass : RenderPass
             || casters.Count == 0 || renderingData.CameraData.MaxShadowDistance <= 0)
         {
             Shader.SetGlobalVector(ShaderIds.MainLightShadowParams, Vector4.Zero);
-            // Another camera's map, still being drawn, would be bound and waited for for nothing.
-            Shader.SetGlobalTexture(ShaderIds.MainLightShadowmap, null);
             return false;
         }
 

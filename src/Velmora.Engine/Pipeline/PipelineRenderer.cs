@@ -51,28 +51,10 @@ public abstract class PipelineRenderer
             if (ActiveRenderPassQueue[i] is null) ActiveRenderPassQueue.RemoveAt(i);
     }
 
-    /// <summary>
-    /// Whether the camera's passes may all be drawn on another thread while the frame goes on: only where
-    /// they draw into textures that later cameras sample, and nothing reads them back meanwhile.
-    /// </summary>
-    protected virtual bool DrawsAlongside(RenderingData renderingData) => false;
-
     internal void Execute(RenderContext context, RenderingData renderingData)
     {
         RemoveNullPasses();
         SortStable(ActiveRenderPassQueue);
-        if (!DrawsAlongside(renderingData))
-        {
-            ExecutePasses(context, renderingData);
-            return;
-        }
-        context.Device.BeginConcurrentDraws();
-        try { ExecutePasses(context, renderingData); }
-        finally { context.Device.EndConcurrentDraws(); }
-    }
-
-    private void ExecutePasses(RenderContext context, RenderingData renderingData)
-    {
         foreach (var pass in ActiveRenderPassQueue)
         {
             context.SetRenderTarget(CameraColorTarget);

@@ -136,13 +136,6 @@ public sealed class ShadowRenderer : PipelineRenderer
         EnqueuePass(m_FinalBlitPass);
     }
 
-    /// <summary>
-    /// Its picture is only sampled by the AR camera's shadow-only planes, after the lit model: everything
-    /// but a capture, whose actions may read the picture back, is drawn on another thread meanwhile.
-    /// </summary>
-    protected override bool DrawsAlongside(RenderingData renderingData) =>
-        renderingData.CameraData.Camera.TargetTexture is not null && renderingData.CameraData.CaptureActions is null;
-
     public override void SetupLights(RenderContext context, RenderingData renderingData) =>
         m_ForwardLights.Setup(context, renderingData);
 

@@ -11,7 +11,7 @@ public sealed class ViewerFrameRenderer : IFrameRenderer, IDisposable
     private readonly RenderPipeline _pipeline;
     private readonly DebugBoxOverlay _overlay;
 
-    /// <param name="sideContexts">Whether the shadow camera, with its shadow map and depth prepass, may be drawn on other GL contexts, alongside.</param>
+    /// <param name="sideContexts">Whether the shadow map and depth prepass may be drawn on other GL contexts, alongside.</param>
     public ViewerFrameRenderer(bool debugOverlay = false, bool sideContexts = true)
     {
         _device = new GlGraphicsDevice(sideContexts);

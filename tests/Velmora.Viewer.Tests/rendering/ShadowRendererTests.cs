@@ -151,39 +151,6 @@ public class ShadowRendererTests
         Assert.Equal(32, probe.Held[ColorTexture].DepthBufferBits);
     }
 
-    [Theory]
-    // camera draws into a texture, camera has a capture action, its passes are drawn alongside
-    [InlineData(true, false, true)]
-    [InlineData(true, true, false)]   // the action may read the picture back
-    [InlineData(false, false, false)] // the window is drawn on its own thread
-    public void A_camera_drawing_into_a_texture_draws_all_its_passes_in_one_concurrent_section_around_the_shadow_map_and_prepass(
-        bool intoTexture, bool capture, bool alongside)
-    {
-        var attenuation = new FullscreenEffect { settings = { effectMaterial = new Material(Shader.Find("shadow_attenuation"), "Attenuation") } };
-        var pipeline = new ShadowPipeline(attenuation);
-        pipeline.Asset.ScreenSpaceShadows = true;
-        if (intoTexture) pipeline.Camera.TargetTexture = new RenderTexture(new RenderTextureDescriptor(64, 32), "Shadow Picture");
-        if (capture) pipeline.Camera.CaptureActions = new List<Action<RenderTargetHandle, CommandBuffer>> { (_, _) => { } }.GetEnumerator();
-        pipeline.AddSun();
-        pipeline.AddBox("Box", new Vector3(0, 1, 0));
-
-        var calls = pipeline.RenderFrame();
-
-        var depth = 0;
-        var draws = new List<(string Detail, int Depth)>();
-        foreach (var call in calls)
-        {
-            if (call.Kind == "BeginConcurrentDraws") depth++;
-            else if (call.Kind == "EndConcurrentDraws") depth--;
-            else if (call.Kind == "DrawMesh") draws.Add((call.Detail, depth));
-        }
-        Assert.Equal(0, depth);
-        Assert.Contains(draws, d => d.Detail.StartsWith("Attenuation", StringComparison.Ordinal));
-        var around = alongside ? 1 : 0;
-        Assert.All(draws, d => Assert.Equal(d.Detail.StartsWith("Shadow Caster", StringComparison.Ordinal) || d.Detail.StartsWith("Depth Only", StringComparison.Ordinal)
-            ? around + 1 : around, d.Depth));
-    }
-
     [Fact]
     public void The_frames_temporary_textures_and_command_buffers_are_all_given_back_when_the_camera_ends()
     {
