@@ -22,17 +22,13 @@ internal static class StartupBenchmark
         var taps = Enumerable.Range(0, runs).Select(_ => Numbers(Self("startup-tap"))).ToList();
         Console.WriteLine(FormattableString.Invariant(
             $"shipped model: load {Median(taps, 0):0} ms; first tap {Median(taps, 1):0} µs, later taps {Median(taps, 2):0} µs (first/later {Median(taps, 1) / Median(taps, 2):0.0})"));
-        var viewerTaps = Enumerable.Range(0, runs).Select(_ => Numbers(Self("startup-viewer-tap"))).ToList();
-        Console.WriteLine(FormattableString.Invariant(
-            $"viewer headless, a tap's frame over the frame before: first tap {Median(viewerTaps, 0):0} µs, later taps {Median(viewerTaps, 1):0} µs (first/later {Median(viewerTaps, 0) / Median(viewerTaps, 1):0.0}); the tap's frame alone: first {Median(viewerTaps, 2):0} µs, later {Median(viewerTaps, 3):0} µs"));
+        PrintViewerTaps("viewer headless", "startup-viewer-tap", runs);
         if (Environment.GetEnvironmentVariable("DISPLAY") is null)
         {
             Console.WriteLine("no display: the viewer's first frame is not measured (run under xvfb-run -a)");
             return 0;
         }
-        var windowTaps = Enumerable.Range(0, runs).Select(_ => Numbers(Self("startup-window-tap"))).ToList();
-        Console.WriteLine(FormattableString.Invariant(
-            $"viewer in a window, a tap's frame over the frame before: first tap {Median(windowTaps, 0):0} µs, later taps {Median(windowTaps, 1):0} µs (first/later {Median(windowTaps, 0) / Median(windowTaps, 1):0.0}); the tap's frame alone: first {Median(windowTaps, 2):0} µs, later {Median(windowTaps, 3):0} µs"));
+        PrintViewerTaps("viewer in a window", "startup-window-tap", runs);
         var viewer = Path.Combine(AppContext.BaseDirectory, "Velmora.Viewer.dll");
         var room = Enumerable.Range(0, runs).Select(_ => Timed(viewer, "--frames", "1")).ToList();
         var model = Enumerable.Range(0, runs).Select(_ => Timed(viewer, "--frames", "1", "--show-model")).ToList();
@@ -63,6 +59,14 @@ internal static class StartupBenchmark
         }
         Console.WriteLine(FormattableString.Invariant($"{load} {times[0]} {Median([.. times.Skip(1)])}"));
         return 0;
+    }
+
+    /// <summary>Runs a <see cref="ViewerTap"/> child in fresh processes and prints the medians of what they print.</summary>
+    private static void PrintViewerTaps(string label, string child, int runs)
+    {
+        var taps = Enumerable.Range(0, runs).Select(_ => Numbers(Self(child))).ToList();
+        Console.WriteLine(FormattableString.Invariant(
+            $"{label}, a tap's frame over the frame before: first tap {Median(taps, 0):0} µs, later taps {Median(taps, 1):0} µs (first/later {Median(taps, 0) / Median(taps, 1):0.0}); the tap's frame alone: first {Median(taps, 2):0} µs, later {Median(taps, 3):0} µs"));
     }
 
     private static string Self(string command) => RunToEnd("dotnet", typeof(StartupBenchmark).Assembly.Location, command);

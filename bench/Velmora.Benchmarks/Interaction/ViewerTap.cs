@@ -60,7 +60,7 @@ internal static class ViewerTap
         var scene = ViewerScene.Build(new ViewerOptions { ShowModel = true });
         var finger = new NextFinger();
         var host = new HeadlessHost(scene, FrameTime) { TouchSource = new ShowModelTap(scene, finger) };
-        double Frame() => ViewerTap.Frame(host, draw);
+        double Frame() => PacedFrame(host, draw);
         for (var i = 0; i < FramesToPlace; i++) Step(host, draw);
         var hub = GameManager.Instance!;
         if (hub.CurrentMenu != GameManager.MenuMode.Placement) throw new InvalidOperationException($"the model was not placed: menu {hub.CurrentMenu}");
@@ -94,7 +94,7 @@ internal static class ViewerTap
     }
 
     /// <summary>Microseconds of one frame's work; returns once its thirtieth of a second is over.</summary>
-    private static double Frame(HeadlessHost host, Action<Scene>? draw)
+    private static double PacedFrame(HeadlessHost host, Action<Scene>? draw)
     {
         var start = Stopwatch.GetTimestamp();
         Step(host, draw);
