@@ -55,7 +55,85 @@ public class GlGraphicsDeviceTests
         Assert.Equal(0, shot.CountPixels(c => !IsRed(c)));
     }
 
+    [WindowFact]
+    public void A_depth_pass_drawn_in_shares_on_side_contexts_gives_the_depth_of_drawing_it_whole()
+    {
+        SharedDepth? shared = null;
+        var inShares = HostedWindow.Capture(new Scene(), 120, 80, frames: 1, () => shared = new SharedDepth(sideContexts: true));
+        var whole = HostedWindow.Capture(new Scene(), 120, 80, frames: 1, () => new SharedDepth(sideContexts: false));
+
+        Assert.True(shared!.HadSideContexts);
+        var depths = new HashSet<byte>();
+        for (var y = 0; y < whole.Height; y++)
+            for (var x = 0; x < whole.Width; x++)
+            {
+                Assert.True(inShares[x, y].R == whole[x, y].R, $"pixel ({x}, {y}): {inShares[x, y].R} in shares, {whole[x, y].R} whole");
+                depths.Add(whole[x, y].R);
+            }
+        // The tilted layer in front on one side, the flat one on the other: many depths, not one layer's.
+        Assert.True(depths.Count > 20, $"only {depths.Count} depths shown");
+    }
+
     private static bool IsRed(Color c) => c.R > 200 && c.G < 50 && c.B < 50;
+
+    /// <summary>
+    /// Draws two layers of small quads, a tilted one first and then a flat one crossing it, as a depth pass in
+    /// a concurrent section; then shows the depth texture over the window. The window's first blit comes while
+    /// the side contexts still draw.
+    /// </summary>
+    private sealed class SharedDepth : IFrameRenderer, IDisposable
+    {
+        private readonly GlGraphicsDevice _device;
+        private readonly Material _depthOnly = new(Shader.Find("depth_only"), "Depth Only");
+        private readonly Material _show = new(Shader.Find("blit"), "Show Depth");
+        private readonly RenderTexture _depth = new(new RenderTextureDescriptor(120, 80, RenderTextureFormat.Depth, 24), "Shared Depth") { Filter = FilterMode.Point };
+        private readonly Mesh _layers = Layers();
+
+        public SharedDepth(bool sideContexts)
+        {
+            _device = new GlGraphicsDevice(sideContexts);
+            GraphicsDevice.Current = _device;
+            _show.SetTexture("_SourceTex", _depth);
+        }
+
+        public bool HadSideContexts => _device.HasSideContexts;
+
+        public void RenderFrame(Scene scene, int width, int height)
+        {
+            _device.BeginConcurrentDraws();
+            _device.SetRenderTarget(_depth);
+            _device.Clear(true, false, Engine.Color.Black);
+            _device.SetViewProjection(Matrix4x4.Identity, FullscreenQuad.Projection);
+            _device.DrawMesh(_layers, 0, Matrix4x4.Identity, _depthOnly, 0);
+            _device.EndConcurrentDraws();
+            _device.SetRenderTarget(null);
+            _device.DrawMesh(FullscreenQuad.Mesh, 0, Matrix4x4.Identity, _show, 0);
+            _device.EndFrame();
+        }
+
+        /// <summary>12,000 quads over the unit square: the first 6,000 from depth 2 at the left to 6 at the right, the rest at 4.</summary>
+        private static Mesh Layers()
+        {
+            var builder = new MeshBuilder();
+            const int Columns = 100, Rows = 60;
+            var half = new Vector2(0.5f / Columns, 0.5f / Rows);
+            foreach (var tilted in new[] { true, false })
+                for (var row = 0; row < Rows; row++)
+                    for (var column = 0; column < Columns; column++)
+                    {
+                        var (x, y) = ((column + 0.5f) / Columns, (row + 0.5f) / Rows);
+                        var center = new Vector3(x, y, tilted ? -2 - 4 * x : -4);
+                        builder.Quad(center, new Vector3(half.X, 0, 0), new Vector3(0, half.Y, 0), Vector2.One);
+                    }
+            return builder.ToMesh("Layers");
+        }
+
+        public void Dispose()
+        {
+            _device.Dispose();
+            GraphicsDevice.Current = null;
+        }
+    }
 
     /// <summary>Draws the fullscreen quad in red over the window, on a device of its own.</summary>
     private sealed class RedQuad : IFrameRenderer, IDisposable

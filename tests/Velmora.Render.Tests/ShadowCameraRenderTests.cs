@@ -61,7 +61,7 @@ public class ShadowCameraRenderTests
     }
 
     [WindowFact]
-    public void Drawing_the_shadow_map_and_depth_prepass_alongside_gives_the_same_picture_as_drawing_them_in_turn()
+    public void Drawing_the_shadow_map_and_depth_prepass_alongside_gives_the_picture_of_drawing_them_in_turn()
     {
         ViewerFrameRenderer? alongside = null;
         var parallel = Capture(true, renderer: () => alongside = new ViewerFrameRenderer());
@@ -69,7 +69,9 @@ public class ShadowCameraRenderTests
 
         Assert.True(alongside!.DrawsAlongside, "no side context could be made in the test window");
         var differing = Pixels(p => !parallel[p.X, p.Y].Equals(inTurn[p.X, p.Y]));
-        Assert.True(differing.Count == 0, $"{differing.Count} pixels differ, first {string.Join(" ", differing.Take(5))}");
+        // Side contexts draw shares of the triangles and their depths are merged through a float, which may
+        // move a depth by its last bit and with it a pixel right on the shadow's edge; a lost share changes thousands.
+        Assert.True(differing.Count <= Width * Height / 2000, $"{differing.Count} pixels differ, first {string.Join(" ", differing.Take(5))}");
     }
 
     [WindowFact]

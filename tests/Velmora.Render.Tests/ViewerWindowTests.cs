@@ -56,10 +56,10 @@ public class ViewerWindowTests
     [WindowFact(NeedsXdotool = true)]
     public void A_held_mouse_press_in_the_window_reaches_the_viewer_as_finger_0_down_then_up()
     {
-        var run = DriveViewer(window =>
+        var run = DriveViewer((viewer, window) =>
         {
             Xdotool.Run("mousemove", "--window", window, "120", "50");
-            Hold("1");
+            Hold(viewer, finger: 0);
         });
 
         string[] expected = ["finger 0 down at (120, 50)", "finger 0 up at (120, 50)"];
@@ -70,13 +70,13 @@ public class ViewerWindowTests
     [WindowFact(NeedsXdotool = true)]
     public void With_ctrl_held_finger_0_stays_down_while_a_second_press_is_finger_1()
     {
-        var run = DriveViewer(window =>
+        var run = DriveViewer((viewer, window) =>
         {
             Xdotool.Run("mousemove", "--window", window, "50", "60");
             Xdotool.Run("keydown", "Control_L");
-            Hold("1");
+            Hold(viewer, finger: 0);
             Xdotool.Run("mousemove", "--window", window, "200", "40");
-            Hold("1");
+            Hold(viewer, finger: 1);
             Xdotool.Run("keyup", "Control_L");
         });
 
@@ -89,10 +89,10 @@ public class ViewerWindowTests
     /// Starts the viewer with --log-input, drives its window (above the start sheet, which keeps the fingers
     /// that land on it from the scene), waits for the last finger to lift and ends it with Escape.
     /// </summary>
-    private static ViewerRun DriveViewer(Action<string> drive)
+    private static ViewerRun DriveViewer(Action<RunningViewer, string> drive)
     {
         using var viewer = ViewerProcess.Start("--log-input", "--width", "300", "--height", "400", "--frames", "3000");
-        drive(Xdotool.WaitForWindow("Velmora"));
+        drive(viewer, Xdotool.WaitForWindow("Velmora"));
         viewer.WaitForStdErr(line => line.Contains("finger 0 up"));
         Xdotool.Run("key", "Escape");
         var run = viewer.WaitForExit();
@@ -100,12 +100,13 @@ public class ViewerWindowTests
         return run;
     }
 
-    // A press and release within one frame is missed; hold the button over a few frames.
-    private static void Hold(string button)
+    // A press and release within one frame is missed (the window shows before the first frame, which loads
+    // the model): the left button is held until the viewer has seen the finger down.
+    private static void Hold(RunningViewer viewer, int finger)
     {
-        Xdotool.Run("mousedown", button);
-        Thread.Sleep(200);
-        Xdotool.Run("mouseup", button);
+        Xdotool.Run("mousedown", "1");
+        viewer.WaitForStdErr(line => line.Contains($"finger {finger} down"));
+        Xdotool.Run("mouseup", "1");
         Thread.Sleep(100);
     }
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
+using Velmora.Engine.Pipeline;
 
 namespace Velmora.Engine;
 
@@ -25,11 +26,16 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice, IDisposable
     private readonly uint _white;
     // What this device last bound to each texture unit; cleared wherever GL or raylib may have changed it.
     private readonly BoundTexture[] _bound = new BoundTexture[8];
-    // Two: a frame has two passes that can be drawn aside, the shadow map and the depth prepass.
-    private const int SideContextCount = 2;
-    private readonly GlSideContext[] _sides;
-    private GlSideContext? _recording;
-    private int _lastSide;
+    // A frame has two passes that can be drawn aside, the shadow map and the depth prepass; each is shared
+    // by a group of side contexts.
+    private const int SideContextCount = 6;
+    // Three: the merge shader reads the two twins of a target at once.
+    private const int ContextsPerGroup = 3;
+    private readonly GlSideGroup[] _groups;
+    private readonly Func<RenderTexture, GlRenderTarget> _targetForSide;
+    private Material? _nearerDepth;
+    private GlSideGroup? _recording;
+    private int _lastGroup;
     private bool _madeWhileRecording;
     private Matrix4x4 _view = Matrix4x4.Identity;
     private Matrix4x4 _projection = Matrix4x4.Identity;
@@ -41,17 +47,18 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice, IDisposable
     {
         var white = new byte[] { 255, 255, 255, 255 };
         fixed (byte* p = white) _white = Rlgl.LoadTexture(p, 1, 1, PixelFormat.UncompressedR8G8B8A8, 1);
-        _sides = sideContexts ? SideContexts() : [];
+        _groups = sideContexts ? SideGroups() : [];
+        _targetForSide = TargetForSide;
     }
 
     /// <summary>Whether concurrent sections are drawn on other contexts.</summary>
-    public bool HasSideContexts => _sides.Length > 0;
+    public bool HasSideContexts => _groups.Length > 0;
 
-    private static GlSideContext[] SideContexts()
+    private static GlSideGroup[] SideGroups()
     {
         var sides = new List<GlSideContext>();
         while (sides.Count < SideContextCount && GlSideContext.TryCreate() is { } side) sides.Add(side);
-        return [.. sides];
+        return [.. sides.Chunk(ContextsPerGroup).Select(contexts => new GlSideGroup(contexts))];
     }
 
     public int ScreenWidth => Raylib.GetRenderWidth();
@@ -148,6 +155,8 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice, IDisposable
             return;
         }
 
+        // Before any state is set: waiting for side contexts merges the shares they drew.
+        WaitForSampledTargets(program, material.Properties);
         ApplyState(shaderPass);
         Rlgl.EnableShader(program.Id);
         SetMatrices(program, localToWorld, _view * _projection, out var modelViewProjection);
@@ -170,8 +179,9 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice, IDisposable
     /// <summary>
     /// Draws the sub-mesh's runs of triangles except those the pass would cull whole (GL's front face turns
     /// counter-clockwise: the engine's back faces, see <see cref="ApplyState"/>); neighbouring runs in one call.
+    /// Of each call only the share <paramref name="part"/> of <paramref name="parts"/> of its primitives.
     /// </summary>
-    internal static void DrawUnculledGroups(int mode, FacingGroup[] groups, CullMode cull, in Matrix4x4 modelViewProjection)
+    internal static void DrawUnculledGroups(int mode, FacingGroup[] groups, CullMode cull, in Matrix4x4 modelViewProjection, int part = 0, int parts = 1)
     {
         var culledWinding = cull switch { CullMode.Back => 1, CullMode.Front => -1, _ => 0 };
         var eye = culledWinding == 0 ? Vector4.Zero : FacingGroup.Eye(modelViewProjection);
@@ -181,13 +191,22 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice, IDisposable
             if (culledWinding != 0 && group.WindingSeen(eye) == culledWinding) continue;
             if (count > 0 && start + count != group.Start)
             {
-                GlNative.DrawElements(mode, count, GlNative.UnsignedInt, start * sizeof(int));
+                DrawShare(mode, start, count, part, parts);
                 count = 0;
             }
             if (count == 0) start = group.Start;
             count += group.Count;
         }
-        if (count > 0) GlNative.DrawElements(mode, count, GlNative.UnsignedInt, start * sizeof(int));
+        DrawShare(mode, start, count, part, parts);
+    }
+
+    private static void DrawShare(int mode, int start, int count, int part, int parts)
+    {
+        var size = mode == GlNative.Lines ? 2 : 3;
+        var primitives = count / size;
+        var first = primitives * part / parts;
+        var shareCount = (primitives * (part + 1) / parts - first) * size;
+        if (shareCount > 0) GlNative.DrawElements(mode, shareCount, GlNative.UnsignedInt, (start + first * size) * sizeof(int));
     }
 
     /// <summary>
@@ -197,63 +216,111 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice, IDisposable
     /// </summary>
     public void BeginConcurrentDraws()
     {
-        if (_sides.Length == 0 || _recording is not null) return;
-        // Taken in turn; one still busy with an earlier section is waited for.
-        _lastSide = (_lastSide + 1) % _sides.Length;
-        _recording = _sides[_lastSide];
-        WaitFor(_recording);
+        if (_groups.Length == 0 || _recording is not null) return;
+        // Groups taken in turn; one still busy with an earlier section is waited for.
+        _lastGroup = (_lastGroup + 1) % _groups.Length;
+        var group = _groups[_lastGroup];
+        WaitFor(group);
+        _recording = group;
     }
 
     public void EndConcurrentDraws()
     {
-        if (_recording is not { } side) return;
+        if (_recording is not { } group) return;
         _recording = null;
-        if (side.Draws.Count == 0) return;
-        // The side context reads buffers and textures this one made; they must be complete before it does.
+        if (group.Draws.Count == 0) return;
+        group.Share(_targetForSide);
+        // The side contexts read buffers and textures this one made; they must be complete before they do.
         if (_madeWhileRecording) GlNative.Finish();
         _madeWhileRecording = false;
-        side.Draw();
+        group.Start();
         // This context's binding is unchanged; the next target must be bound again.
         _targetSet = false;
     }
 
-    private void RecordTarget(GlSideContext side, RenderTexture? target)
+    private void RecordTarget(GlSideGroup group, RenderTexture? target)
     {
         if (target is null) throw new InvalidOperationException("A concurrent section cannot draw into the window.");
-        // A target another side context is still drawing into is finished first.
+        // A target another group is still drawing into is finished first.
         WaitForSidesDrawing(target);
-        if (!_targets.ContainsKey(target)) _madeWhileRecording = true;
-        side.Draws.Add(new SideDraw(SideDraw.Step.SetTarget, Target: Target(target)));
-        if (!side.Targets.Contains(target)) side.Targets.Add(target);
+        group.Draws.Add(new SideDraw(SideDraw.Step.SetTarget, Target: TargetForSide(target)));
+        if (!group.Targets.Contains(target)) group.Targets.Add(target);
         _target = target;
     }
 
-    private void RecordDraw(GlSideContext side, GlMeshBuffers buffers, int subMesh, Shader shader, ShaderPass pass, GlProgram program, in Matrix4x4 localToWorld)
+    private GlRenderTarget TargetForSide(RenderTexture texture)
+    {
+        if (!_targets.ContainsKey(texture)) _madeWhileRecording = true;
+        return Target(texture);
+    }
+
+    private void RecordDraw(GlSideGroup group, GlMeshBuffers buffers, int subMesh, Shader shader, ShaderPass pass, GlProgram program, in Matrix4x4 localToWorld)
     {
         if (program.Uniforms.Length > 0 || pass.Blend != BlendMode.Off)
             throw new InvalidOperationException($"Shader '{shader.Name}' pass '{pass.Name}' takes inputs besides its matrices or blends; it cannot be drawn concurrently.");
-        side.Draws.Add(new SideDraw(SideDraw.Step.Draw, Buffers: buffers, SubMesh: subMesh, Shader: shader, Pass: pass, Model: localToWorld, ViewProjection: _view * _projection));
+        group.Draws.Add(new SideDraw(SideDraw.Step.Draw, Buffers: buffers, SubMesh: subMesh, Shader: shader, Pass: pass, Model: localToWorld, ViewProjection: _view * _projection));
     }
 
     /// <summary>Waits for the side contexts' draws, so that anything they use can be changed or deleted.</summary>
     private void WaitForSides()
     {
-        foreach (var side in _sides)
-            if (side.Busy) WaitFor(side);
+        foreach (var group in _groups)
+            if (group.Busy) WaitFor(group);
     }
 
     /// <summary>Waits for the side contexts drawing into <paramref name="target"/>, so that it can be used.</summary>
     private void WaitForSidesDrawing(RenderTexture target)
     {
-        foreach (var side in _sides)
-            if (side.Busy && side.Targets.Contains(target)) WaitFor(side);
+        foreach (var group in _groups)
+            if (group.DrawsInto(target)) WaitFor(group);
     }
 
-    /// <summary>What another context drew is sure to show here only in textures bound after it finished: units are bound anew.</summary>
-    private void WaitFor(GlSideContext side)
+    private bool AnySideBusy()
     {
-        side.Wait();
-        Array.Clear(_bound);
+        foreach (var group in _groups)
+            if (group.Busy) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// Waits for the group and merges the shares it drew. What another context drew is sure to show here
+    /// only in textures bound after it finished: units are bound anew.
+    /// </summary>
+    private void WaitFor(GlSideGroup group)
+    {
+        try { group.Wait(); }
+        finally { Array.Clear(_bound); }
+        if (group.TargetsToMerge.Count > 0) MergeTwins(group);
+    }
+
+    /// <summary>
+    /// Draws into each target the nearer of its depth and its twin's. Called from within other calls (a draw
+    /// waiting for a texture it samples, say), so it leaves the bound framebuffer and viewport as it found them.
+    /// </summary>
+    private void MergeTwins(GlSideGroup group)
+    {
+        var (recording, target, targetSet, view, projection) = (_recording, _target, _targetSet, _view, _projection);
+        int framebuffer;
+        var viewport = stackalloc int[4];
+        GlNative.GetIntegerv(GlNative.FramebufferBinding, &framebuffer);
+        GlNative.GetIntegerv(GlNative.Viewport, viewport);
+        _recording = null;
+        _nearerDepth ??= new Material(Shader.Find("nearer_depth"), "Nearer Depth");
+        SetViewProjection(Matrix4x4.Identity, FullscreenQuad.Projection);
+        foreach (var texture in group.TargetsToMerge)
+        {
+            var twins = group.TwinsOf(texture);
+            _nearerDepth.SetTexture("_FirstTwin", twins[1]);
+            _nearerDepth.SetTexture("_SecondTwin", twins.Length > 2 ? twins[2] : null);
+            SetRenderTarget(texture);
+            DrawMesh(FullscreenQuad.Mesh, 0, Matrix4x4.Identity, _nearerDepth, 0);
+        }
+        group.TargetsToMerge.Clear();
+        _nearerDepth.SetTexture("_FirstTwin", null);
+        _nearerDepth.SetTexture("_SecondTwin", null);
+        Rlgl.EnableFramebuffer((uint)framebuffer);
+        Rlgl.Viewport(viewport[0], viewport[1], viewport[2], viewport[3]);
+        (_recording, _target, _targetSet, _view, _projection) = (recording, target, targetSet, view, projection);
     }
 
     public void BeginSample(string name) => _openSamples.Add((name, Stopwatch.GetTimestamp()));
@@ -277,7 +344,7 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice, IDisposable
         WaitForSides();
         if (!_meshes.Remove(mesh, out var buffers)) return;
         buffers.Release();
-        foreach (var side in _sides) side.Forget(buffers);
+        foreach (var group in _groups) group.Forget(buffers);
     }
 
     public void ReleaseTexture(Texture texture)
@@ -288,7 +355,11 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice, IDisposable
         if (texture is Texture2D image && _textures.Remove(image, out var id)) Rlgl.UnloadTexture(id);
         if (texture is not RenderTexture rt || !_targets.Remove(rt, out var target)) return;
         target.Release();
-        foreach (var side in _sides) side.Forget(target);
+        foreach (var group in _groups)
+        {
+            group.Forget(target);
+            foreach (var twin in group.RemoveTwins(rt)) twin.Destroy();
+        }
     }
 
     /// <summary>Back to the window and the GL state raylib's own drawing expects.</summary>
@@ -319,7 +390,7 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice, IDisposable
 
     public void Dispose()
     {
-        foreach (var side in _sides) side.Dispose();
+        foreach (var group in _groups) group.Dispose();
         foreach (var (mesh, buffers) in _meshes)
         {
             buffers.Release();
@@ -352,6 +423,18 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice, IDisposable
             case BlendMode.Alpha: Rlgl.EnableColorBlend(); Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha); break;
             case BlendMode.Additive: Rlgl.EnableColorBlend(); Rlgl.SetBlendMode(Raylib_cs.BlendMode.Additive); break;
             case BlendMode.Multiply: Rlgl.EnableColorBlend(); Rlgl.SetBlendMode(Raylib_cs.BlendMode.Multiplied); break;
+        }
+    }
+
+    /// <summary>Waits for the side contexts drawing into a render texture the program samples.</summary>
+    private void WaitForSampledTargets(GlProgram program, ShaderProperties material)
+    {
+        if (!AnySideBusy()) return;
+        foreach (var uniform in program.Uniforms)
+        {
+            if (uniform.Type is not (GlProgram.UniformType.Sampler or GlProgram.UniformType.ShadowSampler)) continue;
+            if (!material.TryGet(uniform.Name, out var value) && !Shader.Globals.TryGet(uniform.Name, out value)) continue;
+            if (value.Texture is RenderTexture target) WaitForSidesDrawing(target);
         }
     }
 
@@ -414,7 +497,6 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice, IDisposable
                 }
                 return id;
             case RenderTexture rt when EngineObject.IsAlive(rt):
-                WaitForSidesDrawing(rt);
                 return Target(rt).SampledTexture;
             default:
                 return _white;
@@ -441,6 +523,8 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice, IDisposable
         {
             // The old buffers may be in a side context's draws.
             WaitForSides();
+            // Merging what the side contexts drew may have uploaded this very mesh meanwhile.
+            if (buffers.Version == mesh.Version) return buffers;
             _madeWhileRecording |= _recording is not null;
             buffers.Upload(mesh);
             mesh.DropCpuCopy();

@@ -2,7 +2,7 @@ using System.Runtime.InteropServices;
 
 namespace Velmora.Engine;
 
-/// <summary>The few GL entry points rlgl does not wrap the way the device needs (32-bit indices, depth-only clears, depth comparison, waiting, framebuffers of a second context).</summary>
+/// <summary>The few GL entry points rlgl does not wrap the way the device needs (32-bit indices, depth-only clears, depth comparison, waiting, framebuffers of a second context, the bound framebuffer and viewport).</summary>
 internal static partial class GlNative
 {
     public const int Lines = 0x0001;
@@ -34,4 +34,10 @@ internal static partial class GlNative
 
     [LibraryImport("libGL.so.1", EntryPoint = "glClear")]
     public static partial void Clear(int mask);
+
+    public const int FramebufferBinding = 0x8CA6;
+    public const int Viewport = 0x0BA2;
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glGetIntegerv")]
+    public static unsafe partial void GetIntegerv(int name, int* values);
 }

@@ -20,6 +20,8 @@ internal sealed class GlSideContext : IDisposable
     private readonly Dictionary<GlRenderTarget, uint> _framebuffers = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<ShaderPass, GlProgram> _programs = new(ReferenceEqualityComparer.Instance);
     private readonly List<object> _forgotten = [];
+    private int _part;
+    private int _parts = 1;
     private bool _madeCurrent;
     private bool _stopping;
     private Exception? _failure;
@@ -55,11 +57,15 @@ internal sealed class GlSideContext : IDisposable
         return null;
     }
 
-    /// <summary>Starts drawing <see cref="Draws"/>, which are not to be touched until <see cref="Wait"/> returns.</summary>
-    public void Draw()
+    /// <summary>
+    /// Starts drawing <see cref="Draws"/>, which are not to be touched until <see cref="Wait"/> returns: of
+    /// each draw only the share <paramref name="part"/> of <paramref name="parts"/> of its primitives.
+    /// </summary>
+    public void Draw(int part = 0, int parts = 1)
     {
         if (Busy) throw new InvalidOperationException("The side context is still drawing.");
         Busy = true;
+        (_part, _parts) = (part, parts);
         _start.Release();
     }
 
@@ -161,7 +167,7 @@ internal sealed class GlSideContext : IDisposable
         GlGraphicsDevice.SetMatrices(program, draw.Model, draw.ViewProjection, out var modelViewProjection);
         var buffers = draw.Buffers!;
         Rlgl.EnableVertexArray(VertexArray(buffers));
-        GlGraphicsDevice.DrawUnculledGroups(buffers.SubMeshMode[draw.SubMesh], buffers.SubMeshGroups[draw.SubMesh], draw.Pass!.Cull, modelViewProjection);
+        GlGraphicsDevice.DrawUnculledGroups(buffers.SubMeshMode[draw.SubMesh], buffers.SubMeshGroups[draw.SubMesh], draw.Pass!.Cull, modelViewProjection, _part, _parts);
         Rlgl.DisableVertexArray();
     }
 
