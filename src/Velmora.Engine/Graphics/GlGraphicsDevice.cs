@@ -220,7 +220,7 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice, IDisposable
         // Groups taken in turn; one still busy with an earlier section is waited for.
         _lastGroup = (_lastGroup + 1) % _groups.Length;
         var group = _groups[_lastGroup];
-        WaitFor(group);
+        if (group.Busy) WaitForSides();
         _recording = group;
     }
 
@@ -261,18 +261,36 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice, IDisposable
         group.Draws.Add(new SideDraw(SideDraw.Step.Draw, Buffers: buffers, SubMesh: subMesh, Shader: shader, Pass: pass, Model: localToWorld, ViewProjection: _view * _projection));
     }
 
-    /// <summary>Waits for the side contexts' draws, so that anything they use can be changed or deleted.</summary>
+    /// <summary>
+    /// Waits for all side contexts' draws, so that anything they use can be changed or deleted, and merges
+    /// the shares they drew. All, not only those a caller needs: this context draws nothing while another
+    /// draws. What another context drew is sure to show here only in textures bound after it finished: units
+    /// are bound anew.
+    /// </summary>
     private void WaitForSides()
     {
+        if (!AnySideBusy()) return;
+        Exception? failure = null;
         foreach (var group in _groups)
-            if (group.Busy) WaitFor(group);
+        {
+            try { group.Wait(); }
+            catch (InvalidOperationException e) { failure ??= e; }
+        }
+        Array.Clear(_bound);
+        foreach (var group in _groups)
+            if (group.TargetsToMerge.Count > 0) MergeTwins(group);
+        if (failure is not null) throw failure;
     }
 
-    /// <summary>Waits for the side contexts drawing into <paramref name="target"/>, so that it can be used.</summary>
+    /// <summary>Waits for the side contexts if any draws into <paramref name="target"/>, so that it can be used.</summary>
     private void WaitForSidesDrawing(RenderTexture target)
     {
         foreach (var group in _groups)
-            if (group.DrawsInto(target)) WaitFor(group);
+            if (group.DrawsInto(target))
+            {
+                WaitForSides();
+                return;
+            }
     }
 
     private bool AnySideBusy()
@@ -280,17 +298,6 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice, IDisposable
         foreach (var group in _groups)
             if (group.Busy) return true;
         return false;
-    }
-
-    /// <summary>
-    /// Waits for the group and merges the shares it drew. What another context drew is sure to show here
-    /// only in textures bound after it finished: units are bound anew.
-    /// </summary>
-    private void WaitFor(GlSideGroup group)
-    {
-        try { group.Wait(); }
-        finally { Array.Clear(_bound); }
-        if (group.TargetsToMerge.Count > 0) MergeTwins(group);
     }
 
     /// <summary>

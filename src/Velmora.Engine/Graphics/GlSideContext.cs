@@ -61,7 +61,7 @@ internal sealed class GlSideContext : IDisposable
     /// Starts drawing <see cref="Draws"/>, which are not to be touched until <see cref="Wait"/> returns: of
     /// each draw only the share <paramref name="part"/> of <paramref name="parts"/> of its primitives.
     /// </summary>
-    public void Draw(int part = 0, int parts = 1)
+    public void Draw(int part, int parts)
     {
         if (Busy) throw new InvalidOperationException("The side context is still drawing.");
         Busy = true;
