@@ -210,14 +210,14 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice, IDisposable
     }
 
     /// <summary>
-    /// Starts a concurrent section: its target, clears and draws go to a side context, which draws them
-    /// while this thread goes on after <see cref="EndConcurrentDraws"/>. Only passes whose sole inputs are
+    /// Starts a concurrent section: its target, clears and draws go to a group of side contexts, which draw
+    /// them while this thread goes on after <see cref="EndConcurrentDraws"/>. Only passes whose sole inputs are
     /// the matrices, without blending, into whole render textures cleared of depth only.
     /// </summary>
     public void BeginConcurrentDraws()
     {
         if (_groups.Length == 0 || _recording is not null) return;
-        // Groups taken in turn; one still busy with an earlier section is waited for.
+        // Groups taken in turn; one still busy with an earlier section is waited for, with all others.
         _lastGroup = (_lastGroup + 1) % _groups.Length;
         var group = _groups[_lastGroup];
         if (group.Busy) WaitForSides();
@@ -301,7 +301,7 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice, IDisposable
     }
 
     /// <summary>
-    /// Draws into each target the nearer of its depth and its twin's. Called from within other calls (a draw
+    /// Draws into each target the nearest of its depth and its twins'. Called from within other calls (a draw
     /// waiting for a texture it samples, say), so it leaves the bound framebuffer and viewport as it found them.
     /// </summary>
     private void MergeTwins(GlSideGroup group)

@@ -9,7 +9,9 @@ namespace Velmora.Viewer;
 /// <see cref="layerMask"/> as a silhouette (pass 0 of <see cref="maskMaterial"/>) into "_OutlineMask", and
 /// sets on the material the screen box they cover ("_OutlineRect", in texture coordinates, widened by
 /// <see cref="marginPixels"/>), so that the full-screen outline pass can leave the rest of the screen alone.
-/// List it before the outline feature: both run after rendering, in list order. While nothing is outlined
+/// It runs before the opaque objects, not after rendering with the outline that reads it: a software GL then
+/// rasterizes the small mask while this thread still sets up the model's triangles, and the outline does not
+/// wait for the model's pixels to sample the mask. While nothing is outlined
 /// yet, it draws its silhouette pass once into a texture of one pixel: a software GL compiles a program for
 /// the state of its first draw, which would otherwise hold up the frame of the first tap.
 /// </summary>
@@ -23,7 +25,7 @@ public sealed class OutlineMaskFeature : RendererFeature
     public float marginPixels = 12f;
     private MaskPass? _pass;
 
-    public override void Create() => _pass = new MaskPass(this) { InjectionPoint = InjectionPoint.AfterRendering };
+    public override void Create() => _pass = new MaskPass(this) { InjectionPoint = InjectionPoint.BeforeOpaques };
 
     public override void AddRenderPasses(PipelineRenderer renderer, RenderingData renderingData) => renderer.EnqueuePass(_pass);
 
