@@ -26,11 +26,11 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice, IDisposable
     private readonly uint _white;
     // What this device last bound to each texture unit; cleared wherever GL or raylib may have changed it.
     private readonly BoundTexture[] _bound = new BoundTexture[8];
-    // A frame has two passes that can be drawn aside, the shadow map and the depth prepass; each is shared
-    // by a group of side contexts.
-    private const int SideContextCount = 6;
     // Three: the merge shader reads the two twins of a target at once.
     private const int ContextsPerGroup = 3;
+    // A frame has two passes that can be drawn aside, the shadow map and the depth prepass; each is shared
+    // by a group of side contexts.
+    private const int SideContextCount = 2 * ContextsPerGroup;
     private readonly GlSideGroup[] _groups;
     private readonly Func<RenderTexture, GlRenderTarget> _targetForSide;
     private Material? _nearerDepth;
@@ -228,7 +228,11 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice, IDisposable
     {
         if (_recording is not { } group) return;
         _recording = null;
-        if (group.Draws.Count == 0) return;
+        if (group.Draws.Count == 0)
+        {
+            group.Discard();
+            return;
+        }
         group.Share(_targetForSide);
         // The side contexts read buffers and textures this one made; they must be complete before they do.
         if (_madeWhileRecording) GlNative.Finish();
@@ -440,14 +444,17 @@ public sealed unsafe class GlGraphicsDevice : IGraphicsDevice, IDisposable
         foreach (var uniform in program.Uniforms)
         {
             if (uniform.Type is not (GlProgram.UniformType.Sampler or GlProgram.UniformType.ShadowSampler)) continue;
-            if (!material.TryGet(uniform.Name, out var value) && !Shader.Globals.TryGet(uniform.Name, out value)) continue;
-            if (value.Texture is RenderTexture target) WaitForSidesDrawing(target);
+            if (TryGetInput(uniform, material, out var value) && value.Texture is RenderTexture target) WaitForSidesDrawing(target);
         }
     }
 
+    /// <summary>The uniform's value from the material, else from the globals.</summary>
+    private static bool TryGetInput(in GlProgram.Uniform uniform, ShaderProperties material, out ShaderValue value) =>
+        material.TryGet(uniform.Name, out value) || Shader.Globals.TryGet(uniform.Name, out value);
+
     private void SetUniform(in GlProgram.Uniform uniform, ShaderProperties material)
     {
-        if (!material.TryGet(uniform.Name, out var value) && !Shader.Globals.TryGet(uniform.Name, out value))
+        if (!TryGetInput(uniform, material, out var value))
         {
             if (uniform.Type is GlProgram.UniformType.Sampler or GlProgram.UniformType.ShadowSampler) BindTexture(uniform, null);
             return;

@@ -37,8 +37,6 @@ internal sealed class GlSideContext : IDisposable
     public bool Busy { get; private set; }
     /// <summary>The draws of the next <see cref="Draw"/>, filled while idle and emptied by <see cref="Wait"/>.</summary>
     public List<SideDraw> Draws { get; } = [];
-    /// <summary>The render textures <see cref="Draws"/> draw into.</summary>
-    public List<RenderTexture> Targets { get; } = [];
 
     /// <summary>A side context for the calling thread's current context, or null where GLX cannot make one.</summary>
     public static GlSideContext? TryCreate()
@@ -76,7 +74,6 @@ internal sealed class GlSideContext : IDisposable
         _finished.Wait();
         Busy = false;
         Draws.Clear();
-        Targets.Clear();
         if (_failure is not { } failure) return;
         _failure = null;
         throw new InvalidOperationException($"Drawing on the side context failed: {failure.Message}", failure);
@@ -85,9 +82,7 @@ internal sealed class GlSideContext : IDisposable
     /// <summary>Drops draws recorded but never started.</summary>
     public void Discard()
     {
-        if (Busy) return;
-        Draws.Clear();
-        Targets.Clear();
+        if (!Busy) Draws.Clear();
     }
 
     /// <summary>Lets go of what this context made for buffers or a target the window's context deleted; only while idle.</summary>

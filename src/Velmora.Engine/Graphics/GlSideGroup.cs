@@ -19,8 +19,8 @@ internal sealed class GlSideGroup(GlSideContext[] contexts) : IDisposable
     public bool Busy => Recorder.Busy;
     /// <summary>The recorded steps, as the first context draws them.</summary>
     public List<SideDraw> Draws => Recorder.Draws;
-    /// <summary>The render textures <see cref="Draws"/> draw into.</summary>
-    public List<RenderTexture> Targets => Recorder.Targets;
+    /// <summary>The render textures <see cref="Draws"/> draw into, until <see cref="Wait"/>.</summary>
+    public List<RenderTexture> Targets { get; } = [];
     /// <summary>The targets with twins that shares were drawn into, after <see cref="Wait"/>; the caller merges and clears them.</summary>
     public List<RenderTexture> TargetsToMerge { get; } = [];
 
@@ -51,6 +51,9 @@ internal sealed class GlSideGroup(GlSideContext[] contexts) : IDisposable
     /// <summary>Blocks until every context's draws are finished; a failure on any drops the merges.</summary>
     public void Wait()
     {
+        // A group being recorded is idle and keeps its targets.
+        if (!Busy) return;
+        Targets.Clear();
         Exception? failure = null;
         foreach (var context in contexts)
         {
@@ -65,6 +68,8 @@ internal sealed class GlSideGroup(GlSideContext[] contexts) : IDisposable
     /// <summary>Drops steps recorded but never started.</summary>
     public void Discard()
     {
+        if (Busy) return;
+        Targets.Clear();
         foreach (var context in contexts) context.Discard();
     }
 

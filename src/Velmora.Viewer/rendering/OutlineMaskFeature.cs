@@ -11,9 +11,9 @@ namespace Velmora.Viewer;
 /// <see cref="marginPixels"/>), so that the full-screen outline pass can leave the rest of the screen alone.
 /// It runs before the opaque objects, not after rendering with the outline that reads it: a software GL then
 /// rasterizes the small mask while this thread still sets up the model's triangles, and the outline does not
-/// wait for the model's pixels to sample the mask. While nothing is outlined
-/// yet, it draws its silhouette pass once into a texture of one pixel: a software GL compiles a program for
-/// the state of its first draw, which would otherwise hold up the frame of the first tap.
+/// wait for the model's pixels to sample the mask. While nothing is outlined yet, it draws its silhouette pass
+/// once into a texture of one pixel: a software GL compiles a program for the state of its first draw, which
+/// would otherwise hold up the frame of the first tap.
 /// </summary>
 public sealed class OutlineMaskFeature : RendererFeature
 {
